@@ -1,0 +1,112 @@
+using Caromfield.Engine.Audio;
+using Caromfield.Engine.Input;
+using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Timing;
+
+namespace Caromfield.Engine.Hosting;
+
+/// <summary>
+/// One frame, in the order the game's timings rely on: input, pending starts, fixed steps (fixed
+/// update, physics, contacts), update, routines and delayed calls, tweens, late update, drawing,
+/// removal of what was destroyed, then a pending scene load.
+/// </summary>
+public sealed class GameLoop
+{
+    private const double FixedSlack = 1e-9;
+
+    private readonly DrawPass _draw = new();
+    private double _fixedAccumulator;
+    private bool _quitRaised;
+
+    public IRenderBackend Renderer { get; }
+    public IInputSource InputSource { get; }
+
+    /// <summary>True once quit was raised; the host stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool Paused { get; private set; }
+
+    public GameLoop(IRenderBackend renderer, IInputSource input)
+    {
+        Renderer = renderer;
+        InputSource = input;
+    }
+
+    public void Frame(float realDeltaTime)
+    {
+        Screen.SetSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
+        Input.Input.Update(InputSource);
+
+        var unscaled = Math.Max(0f, realDeltaTime);
+        var dt = Math.Min(unscaled, Time.MaximumDeltaTime) * Time.timeScale;
+        Time.unscaledDeltaTime = unscaled;
+        Time.deltaTime = dt;
+        Time.timeAsDouble += dt;
+        Time.unscaledTimeAsDouble += unscaled;
+        Time.frameCount++;
+
+        var scene = Scene.Active;
+        if (scene != null)
+        {
+            scene.RunPendingStarts();
+            RunFixedSteps(scene, dt);
+            scene.RunUpdate();
+            scene.Routines.Step(dt, unscaled);
+            scene.Tweens.Advance(dt, unscaled);
+            scene.RunLateUpdate();
+            _draw.Draw(scene, Renderer);
+            scene.FlushDestroyed();
+        }
+        SceneManager.ApplyPendingLoad();
+    }
+
+    private void RunFixedSteps(Scene scene, float dt)
+    {
+        var step = Time.fixedDeltaTime;
+        _fixedAccumulator += dt;
+        var frameDelta = Time.deltaTime;
+        Time.deltaTime = step;
+        Time.inFixedStep = true;
+        try
+        {
+            while (_fixedAccumulator + FixedSlack >= step)
+            {
+                _fixedAccumulator -= step;
+                scene.RunFixedUpdate();
+                scene.Physics.Step(step);
+            }
+        }
+        finally
+        {
+            Time.inFixedStep = false;
+            Time.deltaTime = frameDelta;
+        }
+    }
+
+    /// <summary>Application pause (focus lost, minimised, an advertisement on top) or resume.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        Scene.Active?.BroadcastPause(paused);
+    }
+
+    /// <summary>Raises quit once; the host then stops.</summary>
+    public void Quit()
+    {
+        QuitRequested = true;
+        if (_quitRaised) return;
+        _quitRaised = true;
+        Scene.Active?.BroadcastQuit();
+    }
+
+    /// <summary>Puts every engine static back to its start (a new host, a new test).</summary>
+    public static void ResetEngineState()
+    {
+        SceneManager.UnloadActive();
+        Time.Reset();
+        Input.Input.Reset();
+        AudioOutput.Current = new SilentAudioBackend();
+    }
+}

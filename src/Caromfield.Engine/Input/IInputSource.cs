@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Caromfield.Engine.Input;
+
+/// <summary>What a host reads from its devices once per frame.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills <paramref name="state"/> with this frame's pointer, buttons, wheel and touches.</summary>
+    void Poll(InputState state);
+}
+
+/// <summary>The raw input of one frame, written by a source and read through <see cref="Input"/>.</summary>
+public sealed class InputState
+{
+    public Vector2 mousePosition;
+    public bool mouseHeld;
+    public float wheel;
+    public readonly List<Touch> touches = [];
+    public readonly List<int> keysPressed = [];
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Caromfield.Engine.Input;
+
+/// <summary>
+/// Touches and the pointer as the components see them this frame. <see cref="GetPointers"/> adds
+/// the mouse as finger -1 while its button is held (and on the frame it is released).
+/// </summary>
+public static class Input
+{
+    public const int MouseFingerId = -1;
+
+    private static readonly InputState State = new();
+    private static readonly List<Touch> Pointers = [];
+    private static bool _mouseHeldBefore;
+
+    public static Vector2 mousePosition => State.mousePosition;
+    public static float mouseScrollDelta => State.wheel;
+    public static int touchCount => State.touches.Count;
+    public static Touch GetTouch(int index) => State.touches[index];
+    public static bool GetMouseButton(int button) => button == 0 && State.mouseHeld;
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.mouseHeld && !_mouseHeldBefore;
+    public static bool GetMouseButtonUp(int button) => button == 0 && !State.mouseHeld && _mouseHeldBefore;
+    public static bool GetKeyDown(int key) => State.keysPressed.Contains(key);
+
+    /// <summary>Every finger this frame, the mouse included as finger -1. The list is reused each frame.</summary>
+    public static IReadOnlyList<Touch> GetPointers() => Pointers;
+
+    internal static void Update(IInputSource source)
+    {
+        _mouseHeldBefore = State.mouseHeld;
+        State.touches.Clear();
+        State.keysPressed.Clear();
+        State.wheel = 0;
+        source.Poll(State);
+        Pointers.Clear();
+        Pointers.AddRange(State.touches);
+        if (State.mouseHeld || _mouseHeldBefore)
+        {
+            var phase = State.mouseHeld
+                ? (_mouseHeldBefore ? TouchPhase.Moved : TouchPhase.Began)
+                : TouchPhase.Ended;
+            Pointers.Add(new Touch(MouseFingerId, phase, State.mousePosition));
+        }
+    }
+
+    internal static void Reset()
+    {
+        State.touches.Clear();
+        State.keysPressed.Clear();
+        State.mouseHeld = false;
+        State.wheel = 0;
+        _mouseHeldBefore = false;
+        Pointers.Clear();
+    }
+}

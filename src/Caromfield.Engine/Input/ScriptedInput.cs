@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Caromfield.Engine.Input;
+
+/// <summary>Input driven by code: tests and the headless host hold and release the pointer or fingers.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Dictionary<int, (Vector2 position, bool fresh, bool released)> _fingers = [];
+
+    public Vector2 mousePosition { get; set; }
+    public bool mouseHeld { get; set; }
+    public float wheel { get; set; }
+
+    public void PressMouse(Vector2 screen)
+    {
+        mousePosition = screen;
+        mouseHeld = true;
+    }
+
+    public void ReleaseMouse() => mouseHeld = false;
+
+    public void TouchDown(int fingerId, Vector2 screen) => _fingers[fingerId] = (screen, true, false);
+
+    public void TouchUp(int fingerId)
+    {
+        if (_fingers.TryGetValue(fingerId, out var f)) _fingers[fingerId] = (f.position, false, true);
+    }
+
+    public void Poll(InputState state)
+    {
+        state.mousePosition = mousePosition;
+        state.mouseHeld = mouseHeld;
+        state.wheel = wheel;
+        wheel = 0;
+        foreach (var (id, f) in _fingers.ToArray())
+        {
+            var phase = f.released ? TouchPhase.Ended : f.fresh ? TouchPhase.Began : TouchPhase.Stationary;
+            state.touches.Add(new Touch(id, phase, f.position));
+            if (f.released) _fingers.Remove(id);
+            else _fingers[id] = (f.position, false, false);
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Caromfield.Engine.Scenes;
+
+namespace Caromfield.Engine.Rendering;
+
+/// <summary>Draws a scene: world renderers under the main camera, then screen layers, in order.</summary>
+internal sealed class DrawPass
+{
+    private readonly List<Renderer2D> _world = [];
+    private readonly List<IScreenLayer> _layers = [];
+
+    private static readonly Comparer<Renderer2D> WorldOrder = Comparer<Renderer2D>.Create(static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.creationIndex.CompareTo(b.creationIndex));
+
+    private static readonly Comparer<IScreenLayer> LayerOrder = Comparer<IScreenLayer>.Create(static (a, b) =>
+        a.sortOrder.CompareTo(b.sortOrder));
+
+    public void Draw(Scene scene, IRenderBackend backend)
+    {
+        _world.Clear();
+        _layers.Clear();
+        var components = scene.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.isActiveAndEnabled) continue;
+            if (c is Renderer2D r) _world.Add(r);
+            else if (c is IScreenLayer l && l.isVisible) _layers.Add(l);
+        }
+        _world.Sort(WorldOrder);
+        // A stable order for layers of equal sort order: creation order is kept by insertion sort.
+        InsertionSort(_layers);
+
+        var camera = Camera.main;
+        backend.BeginFrame(camera?.backgroundColor ?? Color.black);
+        if (camera != null)
+            for (var i = 0; i < _world.Count; i++) _world[i].Draw(backend, camera);
+        for (var i = 0; i < _layers.Count; i++) _layers[i].Draw(backend);
+        backend.EndFrame();
+    }
+
+    private static void InsertionSort(List<IScreenLayer> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && LayerOrder.Compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+}

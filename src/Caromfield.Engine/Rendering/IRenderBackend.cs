@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Caromfield.Engine.Rendering;
+
+/// <summary>
+/// The drawing primitives the engine's renderers use. Every coordinate is in screen pixels with the
+/// origin at the bottom-left and y pointing up (as input positions are); a backend flips as it needs.
+/// Angles are degrees, counter-clockwise.
+/// </summary>
+public interface IRenderBackend
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    void BeginFrame(Color background);
+    void EndFrame();
+
+    void DrawCircle(Vector2 center, float radius, Color color);
+    void DrawRing(Vector2 center, float innerRadius, float outerRadius, Color color);
+    void DrawRect(Vector2 center, Vector2 size, float rotation, Color color);
+
+    /// <summary>A rectangle with rounded corners; <paramref name="cornerRadius"/> in pixels.</summary>
+    void DrawRoundedRect(Vector2 center, Vector2 size, float cornerRadius, Color color);
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+
+    /// <summary>Draws a picture made in code, stretched to <paramref name="size"/> around <paramref name="center"/>.</summary>
+    void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint);
+
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
+    void DrawText(string text, Vector2 topLeft, float fontSize, Color color);
+
+    /// <summary>Width and height in pixels of one line of text at a font size.</summary>
+    Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>Limits drawing to a rectangle (bottom-left corner and size) until <see cref="PopClip"/>.</summary>
+    void PushClip(Vector2 bottomLeft, Vector2 size);
+    void PopClip();
+
+    /// <summary>Writes the last finished frame to a PNG file; false when there is nothing to write.</summary>
+    bool SaveScreenshot(string path);
+}

@@ -1,0 +1,79 @@
+using Caromfield.Engine.Physics;
+using Caromfield.Engine.Timing;
+
+namespace Caromfield.Engine.Scenes;
+
+// Lifecycle of a component, in the order the engine calls it:
+//   Awake        inside AddComponent, or when its object first becomes active in the hierarchy
+//   OnEnable     right after Awake, and whenever the component or its object becomes active again
+//   Start        once, before the first Update, at the start-step phase of the next frame
+//   FixedUpdate  every fixed step (0.02 s), then the physics step, then OnCollisionEnter2D
+//   Update       every frame, in creation order
+//   (routines and delayed calls resume here, then tweens advance)
+//   LateUpdate   every frame, after tweens
+//   OnDisable    when the component or its object becomes inactive, and before OnDestroy
+//   OnDestroy    at the end of the frame in which Destroy was called, or when the scene is unloaded
+// OnApplicationPause(bool) and OnApplicationQuit reach the components of active objects.
+// A component's routines and delayed calls stop when its object is deactivated or destroyed.
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+    public string name => gameObject.name;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal bool destroyed;
+    internal int creationIndex;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            gameObject?.scene.RefreshEnabled(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && !destroyed && gameObject.activeInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        gameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Starts a routine; its first step runs now, up to its first wait.</summary>
+    public Routine StartCoroutine(IEnumerator<object?> routine) => gameObject.scene.Routines.Start(this, routine);
+
+    public void StopCoroutine(Routine? routine) => gameObject.scene.Routines.Stop(routine);
+
+    public void StopAllCoroutines() => gameObject.scene.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(Action action, float delay) => gameObject.scene.Routines.Invoke(this, action, delay);
+
+    public void CancelInvoke() => gameObject.scene.Routines.CancelInvokes(this);
+
+    public static void Destroy(GameObject? target) => target?.Destroy();
+
+    public static void Destroy(Component? target) => target?.gameObject.scene.DestroyComponent(target);
+
+    public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
+}

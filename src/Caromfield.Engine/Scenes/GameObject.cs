@@ -1,0 +1,109 @@
+namespace Caromfield.Engine.Scenes;
+
+/// <summary>An object in the scene: a transform, components and an active flag.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    public string name;
+    public Transform transform { get; }
+    public Scene scene { get; }
+    public bool destroyed { get; internal set; }
+    public bool dontDestroyOnLoad { get; internal set; }
+
+    public GameObject(string name = "GameObject", Transform? parent = null)
+        : this(name, new Transform(), parent) { }
+
+    /// <summary>Creates an object with a transform of a given kind (the interface uses rectangles).</summary>
+    public GameObject(string name, Transform transform, Transform? parent = null)
+    {
+        this.name = name;
+        scene = Scene.Active ?? throw new InvalidOperationException("No scene is active: objects live in a scene.");
+        this.transform = transform;
+        transform.gameObject = this;
+        scene.Register(this);
+        if (parent != null) transform.SetParent(parent, false);
+    }
+
+    public IReadOnlyList<Component> components => _components;
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (destroyed) return false;
+            for (var t = transform; t != null; t = t.parent)
+                if (!t.gameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        var wasActive = activeInHierarchy;
+        _activeSelf = value;
+        var isActive = activeInHierarchy;
+        if (wasActive != isActive) scene.HierarchyActivationChanged(this, isActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    internal void AttachComponent(Component component)
+    {
+        component.gameObject = this;
+        _components.Add(component);
+        scene.ComponentAdded(component);
+    }
+
+    internal void DetachComponent(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.destroyed) return t;
+        if (transform is T tt) return tt;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in _components)
+            if (c is T t && !c.destroyed) results.Add(t);
+        foreach (var child in transform.children)
+            child.gameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>Marks the object and its children for removal at the end of the frame.</summary>
+    public void Destroy() => scene.DestroyObject(this);
+
+    public override string ToString() => name;
+}

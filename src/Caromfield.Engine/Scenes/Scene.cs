@@ -1,0 +1,270 @@
+using Caromfield.Engine.Physics;
+using Caromfield.Engine.Timing;
+using Caromfield.Engine.Tweens;
+
+namespace Caromfield.Engine.Scenes;
+
+/// <summary>
+/// One loaded scene: its objects, its components in creation order, the routines, tweens and
+/// physics world that belong to it, and a seeded random source.
+/// </summary>
+public sealed class Scene
+{
+    [ThreadStatic] private static Scene? _active;
+
+    private readonly List<GameObject> _objects = [];
+    private readonly List<Component> _components = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<GameObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private int _nextCreationIndex;
+
+    public static Scene? Active
+    {
+        get => _active;
+        internal set => _active = value;
+    }
+
+    public int buildIndex { get; }
+    public Random random { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld2D Physics { get; }
+    public bool unloaded { get; private set; }
+
+    public Scene(int buildIndex = -1, int seed = 12345)
+    {
+        this.buildIndex = buildIndex;
+        random = new Random(seed);
+        Routines = new RoutineRunner();
+        Tweens = new TweenRunner();
+        Physics = new PhysicsWorld2D(this);
+    }
+
+    public IReadOnlyList<GameObject> objects => _objects;
+
+    /// <summary>Components in creation order (including those of inactive objects).</summary>
+    public IReadOnlyList<Component> components => _components;
+
+    internal void Register(GameObject obj) => _objects.Add(obj);
+
+    /// <summary>Moves a surviving object into this scene's registry (objects kept across loads).</summary>
+    internal void Adopt(GameObject obj)
+    {
+        _objects.Add(obj);
+        foreach (var c in obj.components)
+        {
+            c.creationIndex = _nextCreationIndex++;
+            _components.Add(c);
+        }
+    }
+
+    internal void ComponentAdded(Component component)
+    {
+        component.creationIndex = _nextCreationIndex++;
+        _components.Add(component);
+        if (component.gameObject.activeInHierarchy) Wake(component);
+    }
+
+    private void Wake(Component component)
+    {
+        if (!component.awoken)
+        {
+            component.awoken = true;
+            component.Awake();
+            if (component.destroyed) return;
+            _pendingStart.Add(component);
+        }
+        if (component.enabled && component.gameObject.activeInHierarchy && !component.enabledCalled)
+        {
+            component.enabledCalled = true;
+            component.OnEnable();
+        }
+    }
+
+    private void Sleep(Component component)
+    {
+        if (!component.enabledCalled) return;
+        component.enabledCalled = false;
+        component.OnDisable();
+    }
+
+    internal void RefreshEnabled(Component component)
+    {
+        if (component.destroyed || !component.gameObject.activeInHierarchy) return;
+        if (component.enabled) Wake(component);
+        else Sleep(component);
+    }
+
+    internal void HierarchyActivationChanged(GameObject root, bool active)
+    {
+        var affected = new List<Component>();
+        root.GetComponentsInChildren(affected, includeInactive: true);
+        foreach (var c in affected)
+        {
+            if (c.destroyed) continue;
+            // A child that is itself inactive stays asleep.
+            if (active && c.gameObject.activeInHierarchy) Wake(c);
+            else if (!active)
+            {
+                Routines.StopAll(c);
+                Sleep(c);
+            }
+        }
+    }
+
+    /// <summary>Runs Start of every component created since the last frame, in creation order.</summary>
+    internal void RunPendingStarts()
+    {
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.destroyed || c.started) continue;
+            if (!c.enabled || !c.gameObject.activeInHierarchy) continue;
+            c.started = true;
+            c.Start();
+        }
+        _pendingStart.RemoveAll(static c => c.started || c.destroyed);
+    }
+
+    internal void RunFixedUpdate()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.started && c.isActiveAndEnabled) c.FixedUpdate();
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.started && c.isActiveAndEnabled) c.Update();
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.started && c.isActiveAndEnabled) c.LateUpdate();
+        }
+    }
+
+    internal void BroadcastPause(bool paused)
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (!c.destroyed && c.gameObject.activeInHierarchy) c.OnApplicationPause(paused);
+        }
+    }
+
+    internal void BroadcastQuit()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (!c.destroyed && c.gameObject.activeInHierarchy) c.OnApplicationQuit();
+        }
+    }
+
+    internal void DestroyObject(GameObject obj)
+    {
+        if (obj.destroyed || _destroyQueue.Contains(obj)) return;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void DestroyComponent(Component component)
+    {
+        if (component.destroyed || _componentDestroyQueue.Contains(component)) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Removes everything destroyed during the frame.</summary>
+    internal void FlushDestroyed()
+    {
+        if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0) return;
+        // Destroy callbacks may destroy more objects; keep going until nothing is left.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            var components = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in components)
+            {
+                if (c.destroyed) continue;
+                Teardown(c);
+                c.gameObject.DetachComponent(c);
+            }
+            var objects = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var obj in objects)
+            {
+                if (obj.destroyed) continue;
+                TeardownTree(obj);
+                obj.transform.SetParent(null, false);
+            }
+        }
+        _components.RemoveAll(static c => c.destroyed);
+        _objects.RemoveAll(static o => o.destroyed);
+    }
+
+    private void TeardownTree(GameObject obj)
+    {
+        var children = obj.transform.children.ToArray();
+        foreach (var child in children) TeardownTree(child.gameObject);
+        foreach (var c in obj.components.ToArray()) Teardown(c);
+        obj.destroyed = true;
+    }
+
+    private void Teardown(Component c)
+    {
+        if (c.destroyed) return;
+        Routines.StopAll(c);
+        Sleep(c);
+        c.destroyed = true;
+        Tweens.KillTarget(c);
+        if (c.awoken) c.OnDestroy();
+    }
+
+    /// <summary>Finds every component of a type, on active objects only unless asked otherwise.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.destroyed && (includeInactive || c.gameObject.activeInHierarchy)) found.Add(t);
+        return found;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.destroyed && (includeInactive || c.gameObject.activeInHierarchy)) return t;
+        return null;
+    }
+
+    /// <summary>Tears the scene down; objects marked to survive are handed back.</summary>
+    internal List<GameObject> Unload()
+    {
+        var survivors = new List<GameObject>();
+        foreach (var obj in _objects.ToArray())
+        {
+            if (obj.destroyed || obj.transform.parent != null) continue;
+            if (obj.dontDestroyOnLoad) { survivors.Add(obj); continue; }
+            TeardownTree(obj);
+        }
+        Routines.Clear();
+        Tweens.Clear();
+        Physics.Clear();
+        unloaded = true;
+        return survivors;
+    }
+}

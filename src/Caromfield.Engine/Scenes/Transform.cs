@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Caromfield.Engine.Scenes;
+
+/// <summary>Position, rotation (degrees about z) and scale relative to a parent.</summary>
+public class Transform
+{
+    private readonly List<Transform> _children = [];
+    private Transform? _parent;
+
+    public GameObject gameObject { get; internal set; } = null!;
+    public Vector3 localPosition;
+    public Vector3 localScale = Vector3.One;
+    public float localRotation;
+
+    public Transform? parent => _parent;
+    public IReadOnlyList<Transform> children => _children;
+    public int childCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == _parent) return;
+        for (var p = newParent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("A transform cannot be its own ancestor.");
+        var wasActive = gameObject.activeInHierarchy;
+        var world = position;
+        var worldScale = lossyScale;
+        _parent?._children.Remove(this);
+        _parent = newParent;
+        newParent?._children.Add(this);
+        if (worldPositionStays)
+        {
+            position = world;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        var isActive = gameObject.activeInHierarchy;
+        if (wasActive != isActive) gameObject.scene.HierarchyActivationChanged(gameObject, isActive);
+        OnParentChanged();
+    }
+
+    protected virtual void OnParentChanged() { }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var p = _parent; p != null; p = p._parent)
+                s *= p.localScale;
+            return s;
+        }
+    }
+
+    public float rotation => _parent == null ? localRotation : _parent.rotation + localRotation;
+
+    /// <summary>World position: the local position scaled, rotated and moved by every parent.</summary>
+    public Vector3 position
+    {
+        get => _parent == null ? localPosition : _parent.TransformPoint(localPosition);
+        set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = new Vector2(local.X * localScale.X, local.Y * localScale.Y);
+        if (localRotation != 0) p = Rotate(p, localRotation);
+        var here = new Vector3(p.X + localPosition.X, p.Y + localPosition.Y, local.Z * localScale.Z + localPosition.Z);
+        return _parent == null ? here : _parent.TransformPoint(here);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var inParent = _parent == null ? world : _parent.InverseTransformPoint(world);
+        var p = new Vector2(inParent.X - localPosition.X, inParent.Y - localPosition.Y);
+        if (localRotation != 0) p = Rotate(p, -localRotation);
+        return new Vector3(Div(p.X, localScale.X), Div(p.Y, localScale.Y), Div(inParent.Z - localPosition.Z, localScale.Z));
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        var r = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(r);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+}

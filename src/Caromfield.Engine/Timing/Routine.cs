@@ -1,0 +1,209 @@
+using Caromfield.Engine.Scenes;
+
+namespace Caromfield.Engine.Timing;
+
+/// <summary>A handle on a running routine; stopping it (even when finished) is harmless.</summary>
+public sealed class Routine
+{
+    internal IEnumerator<object?>? body;
+    internal Component? owner;
+    internal Action? delayedCall;
+    internal WaitKind wait;
+    internal double waitLeft;
+    internal Func<bool>? condition;
+    internal Stack<IEnumerator<object?>>? nested;
+
+    public bool isRunning => body != null || delayedCall != null;
+
+    internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, Until, While }
+}
+
+/// <summary>
+/// Steps routines and delayed calls once per frame, after Update. A nested routine (yielding an
+/// enumerator or a <see cref="Routine"/>) runs to its end before the outer one resumes.
+/// </summary>
+public sealed class RoutineRunner
+{
+    // Waits are compared with a little slack so that, e.g., 3 frames of 1/60 s end a 0.05 s wait.
+    private const double Slack = 1e-6;
+
+    private readonly List<Routine> _running = [];
+    private readonly List<Routine> _added = [];
+    private bool _stepping;
+
+    public int Count => _running.Count + _added.Count;
+
+    public Routine Start(Component owner, IEnumerator<object?> body)
+    {
+        var routine = new Routine { body = body, owner = owner };
+        if (!Advance(routine)) return routine;
+        (_stepping ? _added : _running).Add(routine);
+        return routine;
+    }
+
+    public void Invoke(Component owner, Action action, float delay)
+    {
+        var routine = new Routine { owner = owner, delayedCall = action, wait = Routine.WaitKind.GameSeconds, waitLeft = delay };
+        (_stepping ? _added : _running).Add(routine);
+    }
+
+    public void Stop(Routine? routine)
+    {
+        if (routine == null) return;
+        routine.body = null;
+        routine.delayedCall = null;
+        routine.nested = null;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in _running)
+            if (r.owner == owner && r.delayedCall == null) Stop(r);
+        foreach (var r in _added)
+            if (r.owner == owner && r.delayedCall == null) Stop(r);
+        CancelInvokes(owner);
+    }
+
+    public void CancelInvokes(Component owner)
+    {
+        foreach (var r in _running)
+            if (r.owner == owner && r.delayedCall != null) r.delayedCall = null;
+        foreach (var r in _added)
+            if (r.owner == owner && r.delayedCall != null) r.delayedCall = null;
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in _running) Stop(r);
+        foreach (var r in _added) Stop(r);
+        _running.Clear();
+        _added.Clear();
+    }
+
+    /// <summary>One frame: counts down waits and resumes what is due.</summary>
+    internal void Step(float deltaTime, float unscaledDeltaTime)
+    {
+        _stepping = true;
+        try
+        {
+            for (var i = 0; i < _running.Count; i++)
+            {
+                var r = _running[i];
+                if (!r.isRunning) continue;
+                if (r.owner is { } o && (o.destroyed || !o.gameObject.activeInHierarchy)) { Stop(r); continue; }
+                if (!IsDue(r, deltaTime, unscaledDeltaTime)) continue;
+                if (r.delayedCall is { } call)
+                {
+                    r.delayedCall = null;
+                    call();
+                    continue;
+                }
+                Advance(r);
+            }
+        }
+        finally
+        {
+            _stepping = false;
+        }
+        _running.RemoveAll(static r => !r.isRunning);
+        if (_added.Count > 0)
+        {
+            _running.AddRange(_added);
+            _added.Clear();
+        }
+    }
+
+    private static bool IsDue(Routine r, float deltaTime, float unscaledDeltaTime)
+    {
+        switch (r.wait)
+        {
+            case Routine.WaitKind.NextFrame:
+                return true;
+            case Routine.WaitKind.GameSeconds:
+                r.waitLeft -= deltaTime;
+                return r.waitLeft <= Slack;
+            case Routine.WaitKind.RealSeconds:
+                r.waitLeft -= unscaledDeltaTime;
+                return r.waitLeft <= Slack;
+            case Routine.WaitKind.Until:
+                return r.condition!();
+            case Routine.WaitKind.While:
+                return !r.condition!();
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Runs the routine up to its next wait; false once it has finished.</summary>
+    private static bool Advance(Routine r)
+    {
+        while (true)
+        {
+            var current = r.nested is { Count: > 0 } ? r.nested.Peek() : r.body;
+            if (current == null) return false;
+            bool moved;
+            try
+            {
+                moved = current.MoveNext();
+            }
+            catch
+            {
+                r.body = null;
+                r.nested = null;
+                throw;
+            }
+            if (r.body == null) return false; // stopped from inside its own step
+            if (!moved)
+            {
+                if (r.nested is { Count: > 0 })
+                {
+                    r.nested.Pop();
+                    continue;
+                }
+                r.body = null;
+                return false;
+            }
+            if (!SetWait(r, current.Current)) continue;
+            return true;
+        }
+    }
+
+    private static bool SetWait(Routine r, object? yielded)
+    {
+        r.condition = null;
+        switch (yielded)
+        {
+            case null:
+                r.wait = Routine.WaitKind.NextFrame;
+                return true;
+            case WaitForSeconds w:
+                r.wait = Routine.WaitKind.GameSeconds;
+                r.waitLeft = w.seconds;
+                return true;
+            case WaitForSecondsRealtime w:
+                r.wait = Routine.WaitKind.RealSeconds;
+                r.waitLeft = w.seconds;
+                return true;
+            case WaitUntil w:
+                if (w.condition()) return false;
+                r.wait = Routine.WaitKind.Until;
+                r.condition = w.condition;
+                return true;
+            case WaitWhile w:
+                if (!w.condition()) return false;
+                r.wait = Routine.WaitKind.While;
+                r.condition = w.condition;
+                return true;
+            case Routine inner:
+                r.wait = Routine.WaitKind.Until;
+                r.condition = () => !inner.isRunning;
+                return true;
+            case IEnumerator<object?> nested:
+                (r.nested ??= new Stack<IEnumerator<object?>>()).Push(nested);
+                return false;
+            default:
+                r.wait = Routine.WaitKind.NextFrame;
+                return true;
+        }
+    }
+}
