@@ -1,0 +1,19 @@
+namespace Caromfield.Engine.Hosting;
+
+/// <summary>What the command line asked for; the executable fills it and hands it to the game.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>One folder for the store, settings and logs; null means the XDG folders.</summary>
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Game seconds to run before quitting normally; null runs until the window closes.</summary>
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Language { get; init; }
+    public string? Cohort { get; init; }
+
+    /// <summary>The scene to start in (the game goes through its first scene anyway).</summary>
+    public int Scene { get; init; }
+    public bool Autoplay { get; init; }
+}
