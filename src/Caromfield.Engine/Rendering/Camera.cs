@@ -21,9 +21,9 @@ public sealed class Camera : Component
     /// <summary>Pixels per world unit.</summary>
     public float pixelsPerUnit => Screen.height / (2f * orthographicSize);
 
-    protected internal override void Awake() => main ??= this;
+    protected override void Awake() => main ??= this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (main == this) main = null;
     }

@@ -71,14 +71,14 @@ public sealed class Scene
         if (!component.awoken)
         {
             component.awoken = true;
-            component.Awake();
+            component.CallAwake();
             if (component.destroyed) return;
             _pendingStart.Add(component);
         }
         if (component.enabled && component.gameObject.activeInHierarchy && !component.enabledCalled)
         {
             component.enabledCalled = true;
-            component.OnEnable();
+            component.CallOnEnable();
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class Scene
     {
         if (!component.enabledCalled) return;
         component.enabledCalled = false;
-        component.OnDisable();
+        component.CallOnDisable();
     }
 
     internal void RefreshEnabled(Component component)
@@ -122,7 +122,7 @@ public sealed class Scene
             if (c.destroyed || c.started) continue;
             if (!c.enabled || !c.gameObject.activeInHierarchy) continue;
             c.started = true;
-            c.Start();
+            c.CallStart();
         }
         _pendingStart.RemoveAll(static c => c.started || c.destroyed);
     }
@@ -133,7 +133,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.started && c.isActiveAndEnabled) c.FixedUpdate();
+            if (c.started && c.isActiveAndEnabled) c.CallFixedUpdate();
         }
     }
 
@@ -143,7 +143,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.started && c.isActiveAndEnabled) c.Update();
+            if (c.started && c.isActiveAndEnabled) c.CallUpdate();
         }
     }
 
@@ -153,7 +153,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (c.started && c.isActiveAndEnabled) c.LateUpdate();
+            if (c.started && c.isActiveAndEnabled) c.CallLateUpdate();
         }
     }
 
@@ -163,7 +163,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (!c.destroyed && c.gameObject.activeInHierarchy) c.OnApplicationPause(paused);
+            if (!c.destroyed && c.gameObject.activeInHierarchy) c.CallOnApplicationPause(paused);
         }
     }
 
@@ -173,7 +173,7 @@ public sealed class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _components[i];
-            if (!c.destroyed && c.gameObject.activeInHierarchy) c.OnApplicationQuit();
+            if (!c.destroyed && c.gameObject.activeInHierarchy) c.CallOnApplicationQuit();
         }
     }
 
@@ -232,7 +232,7 @@ public sealed class Scene
         Sleep(c);
         c.destroyed = true;
         Tweens.KillTarget(c);
-        if (c.awoken) c.OnDestroy();
+        if (c.awoken) c.CallOnDestroy();
     }
 
     /// <summary>Finds every component of a type, on active objects only unless asked otherwise.</summary>
