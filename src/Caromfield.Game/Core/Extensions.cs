@@ -1,0 +1,120 @@
+using System.Collections.ObjectModel;
+using System.Globalization;
+using System.Numerics;
+using Caromfield.Engine.Scenes;
+
+namespace Caromfield.Game.Core;
+
+/// <summary>Small helpers shared by the whole game; above all the one short text form of every amount.</summary>
+public static class Extensions
+{
+    // Entry k is the suffix of values with 3k + 1 to 3k + 3 integer digits. Entries 29 and 30 repeat
+    // 15 and 16 on purpose: the table is part of what players see and must stay as it is.
+    private static readonly string[] Units =
+    [
+        "", "k", "m", "b", "t", "q", "Q", "u", "U", "s",
+        "S", "p", "P", "o", "O", "n", "N", "d", "D", "g",
+        "G", "h", "H", "l", "L", "i", "I", "j", "J", "n",
+        "N", "c", "C", "x", "X", "w", "W", "y", "Y", "z",
+        "Z",
+    ];
+
+    /// <summary>The unit suffixes of <see cref="ToShortString"/>: entry k stands for thousands to the power k.</summary>
+    public static readonly ReadOnlyCollection<string> StringUnits = Array.AsReadOnly(Units);
+
+    /// <summary>
+    /// The short form of an amount: "0" below 1, 1 to 999 in full, then three significant digits with a
+    /// unit suffix (1.23k, 45.6m, 789Q); digits past the third are dropped, not rounded. "Inf" for infinity.
+    /// </summary>
+    public static string ToShortString(this double value)
+    {
+        if (value < 1) return "0";
+        // The invariant "#" pattern rounds to a whole number (halves away from zero), keeps 15
+        // significant digits and fills the rest with zeros; infinity comes out as "Infinity".
+        var digits = value.ToString("#", CultureInfo.InvariantCulture);
+        if (digits == "Infinity") return "Inf";
+        var n = digits.Length;
+        if (n < 4) return digits;
+        var k = (n - 1) / 3;
+        var unit = k < Units.Length ? Units[k] : GetNewIndex(k - Units.Length);
+        var lead = n % 3;
+        return lead == 0
+            ? string.Concat(digits.AsSpan(0, 3), unit)
+            : string.Concat(digits.AsSpan(0, lead), ".", digits.AsSpan(lead, 3 - lead), unit);
+    }
+
+    /// <summary>Two lower-case letters naming <paramref name="index"/> in base 26: 0 is "aa", 25 "az", 26 "ba".</summary>
+    public static string GetNewIndex(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(index, 26 * 26 - 1);
+        return string.Create(2, index, static (span, i) =>
+        {
+            span[0] = (char)('a' + i / 26);
+            span[1] = (char)('a' + i % 26);
+        });
+    }
+
+    /// <summary>
+    /// A random point inside the box from <paramref name="min"/> to <paramref name="max"/>, kept
+    /// <paramref name="thickness"/> / 2 away from every edge; x is drawn first, then y, both ends included.
+    /// </summary>
+    public static Vector2 GetRandomPosition(Vector2 min, Vector2 max, float thickness, Random random)
+    {
+        var half = thickness / 2f;
+        var x = RandomRange(random, min.X + half, max.X - half);
+        var y = RandomRange(random, min.Y + half, max.Y - half);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>The same, drawn from the active scene's seeded random source.</summary>
+    public static Vector2 GetRandomPosition(Vector2 min, Vector2 max, float thickness) =>
+        GetRandomPosition(min, max, thickness, SceneRandom());
+
+    /// <summary>A number drawn uniformly between <paramref name="from"/> and <paramref name="to"/>, both included.</summary>
+    public static float RandomRange(Random random, float from, float to)
+    {
+        // 2^24 + 1 equally likely steps: single precision resolution, with both ends reachable.
+        const int steps = 1 << 24;
+        var t = random.Next(steps + 1) / (float)steps;
+        var value = from + (to - from) * t;
+        return Math.Clamp(value, MathF.Min(from, to), MathF.Max(from, to));
+    }
+
+    /// <summary>
+    /// The active object named <paramref name="parent"/>, then the first of its direct children (active
+    /// or not) named <paramref name="name"/>; null when either is missing.
+    /// </summary>
+    public static GameObject? BetterFind(string parent, string name)
+    {
+        var scene = Scene.Active;
+        if (scene == null) return null;
+        GameObject? holder = null;
+        foreach (var obj in scene.objects)
+        {
+            if (obj.name == parent && obj.activeInHierarchy)
+            {
+                holder = obj;
+                break;
+            }
+        }
+        if (holder == null) return null;
+        foreach (var child in holder.transform.children)
+            if (child.gameObject.name == name) return child.gameObject;
+        return null;
+    }
+
+    /// <summary>Removes every null entry in place, keeping the order of the others.</summary>
+    public static void ClearNull<T>(this List<T?> list) where T : class => list.RemoveAll(static item => item is null);
+
+    /// <summary>Calls <paramref name="action"/> on every element, in order.</summary>
+    public static void Map<T>(this List<T> list, Action<T> action)
+    {
+        foreach (var item in list) action(item);
+    }
+
+    public static Vector2 ToVector2(this Vector3 vec) => new(vec.X, vec.Y);
+
+    private static Random SceneRandom() =>
+        Scene.Active?.random ?? throw new InvalidOperationException("No scene is active: random draws use the scene's seeded source.");
+}
