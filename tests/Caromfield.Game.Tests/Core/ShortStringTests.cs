@@ -1,0 +1,67 @@
+using Caromfield.Game.Core;
+
+namespace Caromfield.Game.Tests.Core;
+
+public class ShortStringTests
+{
+    public static TheoryData<double, string> Cases => new()
+    {
+        { 0, "0" },
+        { 0.99, "0" },
+        { -5, "0" },
+        { double.NegativeInfinity, "0" },
+        { 1, "1" },
+        { 1.5, "2" },
+        { 2.5, "3" },
+        { 999.4, "999" },
+        { 999.5, "1.00k" },
+        { 1234, "1.23k" },
+        { 1999, "1.99k" },
+        { 12345, "12.3k" },
+        { 123456, "123k" },
+        { 1000000, "1.00m" },
+        { 1.5e9, "1.50b" },
+        { 1e15, "1.00q" },
+        { 1e18, "1.00Q" },
+        { 1e45, "1.00n" },
+        { 1e87, "1.00n" },
+        { 1e120, "1.00Z" },
+        { 1e123, "1.00aa" },
+        { 1e126, "1.00ab" },
+        { 4.56e200, "456az" },
+        { double.MaxValue, "179cj" },
+        { double.PositiveInfinity, "Inf" },
+        { double.NaN, "NaN" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Amounts_have_their_short_form(double value, string expected) =>
+        Assert.Equal(expected, value.ToShortString());
+
+    [Fact]
+    public void The_short_form_does_not_follow_the_device_number_format()
+    {
+        using var culture = new CultureScope("de-DE");
+        Assert.Equal("1.23k", Extensions.ToShortString(1234));
+        Assert.Equal("Inf", Extensions.ToShortString(double.PositiveInfinity));
+    }
+
+    [Theory]
+    [InlineData(0, "aa")]
+    [InlineData(25, "az")]
+    [InlineData(26, "ba")]
+    [InlineData(61, "cj")]
+    public void New_indexes_count_in_letters(int index, string expected) =>
+        Assert.Equal(expected, Extensions.GetNewIndex(index));
+
+    [Fact]
+    public void The_unit_table_has_41_suffixes_repeating_n_and_N()
+    {
+        Assert.Equal(41, Extensions.StringUnits.Count);
+        Assert.Equal("", Extensions.StringUnits[0]);
+        Assert.Equal(Extensions.StringUnits[15], Extensions.StringUnits[29]);
+        Assert.Equal(Extensions.StringUnits[16], Extensions.StringUnits[30]);
+        Assert.Equal("Z", Extensions.StringUnits[40]);
+    }
+}
