@@ -1,0 +1,131 @@
+using Caromfield.Engine.Audio;
+using Caromfield.Engine.Input;
+using Caromfield.Engine.Platform;
+using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Timing;
+using Raylib_cs;
+using Color = Caromfield.Engine.Rendering.Color;
+
+namespace Caromfield.Engine.Hosting;
+
+/// <summary>
+/// The frame loop in a raylib window: a resizable portrait window at 60 frames per second with
+/// vsync, the wall clock, sound when a device answers. Focus lost or minimised pauses the game
+/// (its time stands still and the last picture stays up); the window's close, SIGINT and SIGTERM
+/// quit it, and so does a limit of game seconds.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int TargetFrameRate = 60;
+    public const string Title = "Caromfield";
+
+    private readonly QuitSignals _signals = new();
+    private bool _disposed;
+
+    public GameLoop Loop { get; }
+    public RaylibRenderBackend Renderer { get; }
+
+    public DesktopHost(int width = DefaultWidth, int height = DefaultHeight)
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            _signals.Dispose();
+            throw new InvalidOperationException(reason);
+        }
+        GameLoop.ResetEngineState();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _signals.Dispose();
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+        // Escape would close the window at once; a phone game has no such key, closing is the window's.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(TargetFrameRate);
+
+        Clock.Current = new SystemClock();
+        Screen.SleepTimeoutChanged = ScreenSleep.Apply;
+        Renderer = new RaylibRenderBackend();
+        Screen.SetSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
+        Loop = new GameLoop(Renderer, new RaylibInputSource());
+        AudioOutput.Current = DesktopAudio.Open();
+        Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}, sound {(AudioOutput.Current.IsReal ? "on" : "off (no audio device)")}");
+    }
+
+    /// <summary>
+    /// Runs frames until the game quits. With <paramref name="seconds"/> the run quits normally once
+    /// that much game time has passed; with <paramref name="screenshotPath"/> the last frame is written
+    /// there as a PNG. Returns the process exit code: 0, or 1 when the screenshot could not be written.
+    /// </summary>
+    public int Run(double? seconds = null, string? screenshotPath = null)
+    {
+        Renderer.keepLastFrame = screenshotPath != null;
+        var background = Camera.main?.backgroundColor ?? Color.black;
+        while (!Loop.QuitRequested)
+        {
+            HandleWindowEvents();
+            if (Loop.QuitRequested) break;
+            var drawn = Renderer.framesDrawn;
+            // While paused the scene is still drawn but no time passes, as on a phone in the background.
+            Loop.Frame(Loop.Paused ? 0f : Raylib.GetFrameTime());
+            if (Renderer.framesDrawn == drawn) Renderer.DrawEmptyFrame(background);
+            if (seconds is { } limit && Time.timeAsDouble >= limit)
+            {
+                Log.Info($"Quit after {limit:0.###} s of game time");
+                Loop.Quit();
+            }
+        }
+        Log.Info($"Stopped after {Time.frameCount} frames, {Time.timeAsDouble:0.0} s of game time");
+
+        if (screenshotPath == null) return 0;
+        if (Renderer.SaveScreenshot(screenshotPath))
+        {
+            Log.Info($"Screenshot written: {Path.GetFullPath(screenshotPath)}");
+            return 0;
+        }
+        Log.Error($"No screenshot could be written to {screenshotPath}");
+        return 1;
+    }
+
+    private void HandleWindowEvents()
+    {
+        if (_signals.Received)
+        {
+            Log.Info($"Quit requested by {_signals.SignalName}");
+            Loop.Quit();
+            return;
+        }
+        if (Raylib.WindowShouldClose())
+        {
+            Log.Info("Quit requested by closing the window");
+            Loop.Quit();
+            return;
+        }
+        var away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        if (away != Loop.Paused)
+        {
+            Log.Info(away ? "Paused: the window lost focus" : "Resumed: the window has focus again");
+            Loop.SetPaused(away);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        SceneManager.UnloadActive();
+        DesktopAudio.Close();
+        AudioOutput.Current = new SilentAudioBackend();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+        Screen.SleepTimeoutChanged = null;
+        _signals.Dispose();
+        Log.Info("Window closed");
+    }
+}

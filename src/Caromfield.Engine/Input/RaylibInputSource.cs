@@ -1,0 +1,76 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Caromfield.Engine.Input;
+
+/// <summary>
+/// The window's mouse, wheel, keys and touch points, in screen pixels with y up. raylib mirrors the
+/// first touch into the mouse (and the desktop reports the mouse as touch 0), so a lone touch that
+/// sits where the held mouse is counts once, as the mouse.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private readonly TouchTracker _touches = new();
+    private readonly List<(int id, Vector2 position)> _raw = [];
+
+    public void Poll(InputState state)
+    {
+        var height = Raylib.GetScreenHeight();
+        var mouse = Raylib.GetMousePosition();
+        state.mousePosition = new Vector2(mouse.X, height - mouse.Y);
+        state.mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.wheel = Raylib.GetMouseWheelMove();
+
+        _raw.Clear();
+        var count = Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            _raw.Add((Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y)));
+        }
+        state.mouseHeld = TouchTracker.SeparateMouse(_raw, state.mousePosition, state.mouseHeld);
+        _touches.Update(_raw, state.touches);
+
+        int key;
+        while ((key = Raylib.GetKeyPressed()) != 0) state.keysPressed.Add(key);
+    }
+}
+
+/// <summary>Gives touch points their phases by comparing each frame with the one before.</summary>
+internal sealed class TouchTracker
+{
+    private Dictionary<int, Vector2> _previous = [];
+    private Dictionary<int, Vector2> _current = [];
+
+    /// <summary>
+    /// Removes the mouse's mirror from the touch points and says whether the mouse still counts as
+    /// held: one touch at the held mouse's place is the mouse itself; with several touches the mouse
+    /// is only the first of them and stops counting.
+    /// </summary>
+    public static bool SeparateMouse(List<(int id, Vector2 position)> touches, Vector2 mouse, bool mouseHeld)
+    {
+        if (touches.Count == 1)
+        {
+            if (!mouseHeld || Vector2.DistanceSquared(touches[0].position, mouse) > 1f) return mouseHeld;
+            touches.Clear();
+            return true;
+        }
+        return touches.Count > 1 ? false : mouseHeld;
+    }
+
+    /// <summary>Writes this frame's touches with phases; a finger gone since last frame ends where it was.</summary>
+    public void Update(List<(int id, Vector2 position)> touches, List<Touch> output)
+    {
+        _current.Clear();
+        foreach (var (id, position) in touches)
+        {
+            if (!_current.TryAdd(id, position)) continue;
+            var phase = !_previous.TryGetValue(id, out var before) ? TouchPhase.Began
+                : before == position ? TouchPhase.Stationary : TouchPhase.Moved;
+            output.Add(new Touch(id, phase, position));
+        }
+        foreach (var (id, position) in _previous)
+            if (!_current.ContainsKey(id)) output.Add(new Touch(id, TouchPhase.Ended, position));
+        (_previous, _current) = (_current, _previous);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Net;
+using System.Net.NetworkInformation;
+using System.Net.Sockets;
+
+namespace Caromfield.Engine.Platform;
+
+public enum NetworkStatus
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}
+
+/// <summary>
+/// Whether the device looks connected. Nothing is sent: a network interface that is up, is not the
+/// loopback and holds a routable address counts as a connection.
+/// </summary>
+public static class NetworkReachability
+{
+    public static NetworkStatus Status => IsReachable ? NetworkStatus.ReachableViaLocalAreaNetwork : NetworkStatus.NotReachable;
+
+    public static bool IsReachable
+    {
+        get
+        {
+            try
+            {
+                foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+                {
+                    if (nic.OperationalStatus != OperationalStatus.Up) continue;
+                    if (nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+                    foreach (var unicast in nic.GetIPProperties().UnicastAddresses)
+                        if (IsRoutable(unicast.Address)) return true;
+                }
+            }
+            catch (NetworkInformationException)
+            {
+                // The interfaces cannot be read here: report no connection rather than guess.
+            }
+            return false;
+        }
+    }
+
+    /// <summary>An address another host could reach: not loopback, not link-local, not unspecified.</summary>
+    public static bool IsRoutable(IPAddress address)
+    {
+        if (IPAddress.IsLoopback(address)) return false;
+        if (address.Equals(IPAddress.Any) || address.Equals(IPAddress.IPv6Any)) return false;
+        if (address.AddressFamily == AddressFamily.InterNetworkV6)
+            return !address.IsIPv6LinkLocal && !address.IsIPv6Multicast;
+        if (address.AddressFamily != AddressFamily.InterNetwork) return false;
+        Span<byte> bytes = stackalloc byte[4];
+        address.TryWriteBytes(bytes, out _);
+        // 169.254.0.0/16 is what an interface gives itself when no network answered.
+        return !(bytes[0] == 169 && bytes[1] == 254);
+    }
+}

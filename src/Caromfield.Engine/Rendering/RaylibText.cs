@@ -1,0 +1,253 @@
+using System.Numerics;
+using Caromfield.Engine.Platform;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Caromfield.Engine.Rendering;
+
+/// <summary>
+/// Text on the raylib window: one glyph atlas merged from the font stack, rebuilt (at most once a
+/// frame) when the game needs characters it does not hold yet, and a cache of each string's glyphs
+/// so drawing the same text every frame neither allocates nor searches the font.
+/// </summary>
+internal sealed unsafe class RaylibText : IDisposable
+{
+    /// <summary>Glyphs are rasterised at this size and scaled with bilinear filtering.</summary>
+    public const int BaseSize = 64;
+
+    private const int PurgeEveryFrames = 600;
+    private const int SkipGlyph = -1;
+
+    private readonly IReadOnlyList<LoadedFontFile> _files;
+    private readonly Dictionary<string, TextRun> _runs = new(StringComparer.Ordinal);
+    private readonly List<string> _stale = [];
+    private readonly List<Font> _retired = [];
+    private readonly Dictionary<int, int> _glyphIndex = [];
+    private HashSet<int> _missing = [];
+    private Font _font;
+    private bool _hasFont;
+    private int _fallbackGlyph;
+    private int _spaceGlyph;
+    private int _atlasVersion;
+    private int _builtStackVersion = -1;
+    private int _frame;
+    private int _lastRebuildFrame = -1;
+
+    /// <summary>True when no font file was found and raylib's built-in font draws the texts.</summary>
+    public bool usesBuiltInFont { get; private set; }
+
+    public int glyphCount => _hasFont ? _font.GlyphCount : 0;
+
+    public RaylibText(IReadOnlyList<LoadedFontFile> files) => _files = files;
+
+    /// <summary>The stack found on this machine; logs one warning naming what is missing.</summary>
+    public static RaylibText FromSystemFonts()
+    {
+        var (found, missing) = FontFiles.Locate();
+        var loaded = new List<LoadedFontFile>();
+        foreach (var file in found)
+        {
+            try
+            {
+                loaded.Add(new LoadedFontFile(file, File.ReadAllBytes(file.Path)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Font file {file.Path} cannot be read: {e.Message}");
+                missing.Add(file.Wish);
+            }
+        }
+        var warning = FontFiles.MissingWarning(missing, loaded.Count > 0);
+        if (warning != null) Log.Warning(warning);
+        return new RaylibText(loaded);
+    }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        EnsureAtlas();
+        if (_frame % PurgeEveryFrames == 0) PurgeUnused();
+    }
+
+    /// <summary>Called after the frame is presented: atlases replaced during it can go now.</summary>
+    public void EndFrame()
+    {
+        foreach (var font in _retired) Raylib.UnloadFont(font);
+        _retired.Clear();
+    }
+
+    /// <summary>Draws one line with its top-left corner at (x, y) in raylib's y-down pixels.</summary>
+    public void Draw(string text, float x, float y, float fontSize, RlColor tint)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
+        var run = Run(text);
+        var scale = fontSize / _font.BaseSize;
+        var spacing = Spacing(fontSize);
+        var padding = _font.GlyphPadding;
+        var pen = MathF.Round(x);
+        var top = MathF.Round(y);
+        for (var i = 0; i < run.glyphs.Length; i++)
+        {
+            var g = run.glyphs[i];
+            if (g == SkipGlyph) continue;
+            var info = _font.Glyphs[g];
+            var rec = _font.Recs[g];
+            var cp = run.codepoints[i];
+            if (cp != ' ' && cp != '\t' && rec.Width > 0)
+            {
+                var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
+                var dest = new Rectangle(
+                    pen + (info.OffsetX - padding) * scale,
+                    top + (info.OffsetY - padding) * scale,
+                    source.Width * scale,
+                    source.Height * scale);
+                Raylib.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
+            }
+            pen += Advance(info, rec) * scale + spacing;
+        }
+    }
+
+    public Vector2 Measure(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return new Vector2(0, Math.Max(0, fontSize));
+        var run = Run(text);
+        var scale = fontSize / _font.BaseSize;
+        var width = run.baseAdvance * scale + Spacing(fontSize) * Math.Max(0, run.drawn - 1);
+        return new Vector2(width, fontSize);
+    }
+
+    // raylib's own text functions space the built-in font by a tenth of the size; TTF advances need none.
+    private float Spacing(float fontSize) => usesBuiltInFont ? fontSize / 10f : 0f;
+
+    private static float Advance(GlyphInfo info, Rectangle rec) => info.AdvanceX == 0 ? rec.Width : info.AdvanceX;
+
+    private TextRun Run(string text)
+    {
+        EnsureAtlas();
+        if (!_runs.TryGetValue(text, out var run))
+        {
+            run = new TextRun(text);
+            _runs.Add(text, run);
+        }
+        run.lastUsedFrame = _frame;
+        if (run.atlasVersion != _atlasVersion && Resolve(run) && EnsureAtlas()) Resolve(run);
+        return run;
+    }
+
+    /// <summary>Maps the run's characters to glyphs; true when some may come with a rebuilt atlas.</summary>
+    private bool Resolve(TextRun run)
+    {
+        var wantsMore = false;
+        var advance = 0f;
+        var drawn = 0;
+        for (var i = 0; i < run.codepoints.Length; i++)
+        {
+            var cp = run.codepoints[i];
+            int g;
+            if (cp == '\t') g = _spaceGlyph;
+            else if (cp < 0x20) g = SkipGlyph;
+            else if (!_glyphIndex.TryGetValue(cp, out g))
+            {
+                g = _fallbackGlyph;
+                if (!usesBuiltInFont && !_missing.Contains(cp))
+                {
+                    FontStack.RequireCodepoint(cp);
+                    wantsMore = true;
+                }
+            }
+            run.glyphs[i] = g;
+            if (g == SkipGlyph) continue;
+            advance += Advance(_font.Glyphs[g], _font.Recs[g]);
+            drawn++;
+        }
+        run.baseAdvance = advance;
+        run.drawn = drawn;
+        run.atlasVersion = _atlasVersion;
+        return wantsMore;
+    }
+
+    /// <summary>Builds the atlas when it is missing or behind the stack; true when it was rebuilt.</summary>
+    private bool EnsureAtlas()
+    {
+        if (_hasFont && (usesBuiltInFont || _builtStackVersion == FontStack.Version)) return false;
+        if (_hasFont && _lastRebuildFrame == _frame) return false;
+        _lastRebuildFrame = _frame;
+        if (_files.Count > 0 && BuildMerged()) return true;
+        UseBuiltIn();
+        return true;
+    }
+
+    private bool BuildMerged()
+    {
+        var codepoints = FontStack.SnapshotCodepoints(out var version);
+        using var set = FontGlyphSet.Build(_files, codepoints, BaseSize);
+        if (set.count == 0) return false;
+        var atlasWidth = set.atlas.Width;
+        var atlasHeight = set.atlas.Height;
+        var font = set.ToFont();
+        if (_hasFont && !usesBuiltInFont) _retired.Add(_font);
+        _font = font;
+        _hasFont = true;
+        _builtStackVersion = version;
+        _missing = [.. set.missing];
+        IndexGlyphs();
+        Log.Info($"Font atlas: {font.GlyphCount} glyphs in {atlasWidth}x{atlasHeight}" + (_missing.Count > 0 ? $", {_missing.Count} characters in no font" : ""));
+        return true;
+    }
+
+    private void UseBuiltIn()
+    {
+        if (_hasFont && !usesBuiltInFont) _retired.Add(_font);
+        _font = Raylib.GetFontDefault();
+        _hasFont = true;
+        usesBuiltInFont = true;
+        _missing = [];
+        IndexGlyphs();
+    }
+
+    private void IndexGlyphs()
+    {
+        _glyphIndex.Clear();
+        for (var i = 0; i < _font.GlyphCount; i++) _glyphIndex.TryAdd(_font.Glyphs[i].Value, i);
+        _fallbackGlyph = _glyphIndex.TryGetValue('?', out var q) ? q : 0;
+        _spaceGlyph = _glyphIndex.TryGetValue(' ', out var s) ? s : _fallbackGlyph;
+        _atlasVersion++;
+    }
+
+    private void PurgeUnused()
+    {
+        foreach (var (text, run) in _runs)
+            if (_frame - run.lastUsedFrame > PurgeEveryFrames) _stale.Add(text);
+        foreach (var text in _stale) _runs.Remove(text);
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        EndFrame();
+        if (_hasFont && !usesBuiltInFont) Raylib.UnloadFont(_font);
+        _hasFont = false;
+        _runs.Clear();
+    }
+
+    /// <summary>One string's characters and their glyphs in the current atlas.</summary>
+    private sealed class TextRun
+    {
+        public readonly int[] codepoints;
+        public readonly int[] glyphs;
+        public int atlasVersion = -1;
+        public float baseAdvance;
+        public int drawn;
+        public int lastUsedFrame;
+
+        public TextRun(string text)
+        {
+            var count = 0;
+            foreach (var _ in text.EnumerateRunes()) count++;
+            codepoints = new int[count];
+            var i = 0;
+            foreach (var rune in text.EnumerateRunes()) codepoints[i++] = rune.Value;
+            glyphs = new int[count];
+        }
+    }
+}

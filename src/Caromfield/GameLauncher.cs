@@ -1,0 +1,105 @@
+using Caromfield.Engine.Hosting;
+using Caromfield.Engine.Platform;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Storage;
+using Caromfield.Engine.Timing;
+using Caromfield.Game.Scenes;
+
+namespace Caromfield;
+
+/// <summary>
+/// Runs the game as the command line asked: data folders, the log file, the saved store, then the
+/// game's scenes in a window or headless.
+/// </summary>
+public static class GameLauncher
+{
+    /// <summary>Game seconds per frame without a window: coarse enough that long runs finish quickly.</summary>
+    public const float HeadlessFrameTime = 1f / 30f;
+
+    public static int Run(LaunchOptions options)
+    {
+        if (!DataFolders.TryResolve(options.DataDir, out var folders, out var error) || folders == null)
+        {
+            Console.Error.WriteLine(error);
+            return LaunchCommandLine.UsageError;
+        }
+        try
+        {
+            folders.Create();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The game's folders cannot be created ({e.Message}). Choose another place with --data-dir DIR.");
+            return 1;
+        }
+        DataFolders.Current = folders;
+
+        using var logFile = new RotatingFileLog(folders.Logs);
+        Log.AddSink(logFile);
+        try
+        {
+            Log.Info($"Caromfield {LaunchCommandLine.Version} starting (process {Environment.ProcessId}): saves in {folders.Data}, settings in {folders.Config}, logs in {folders.Logs}");
+            var store = SaveStore.Open(folders.StorePath);
+            Prefs.Current = store;
+            try
+            {
+                return options.Headless ? RunHeadless(options) : RunWindowed(options);
+            }
+            finally
+            {
+                (store as IDisposable)?.Dispose();
+                Prefs.Current = new MemoryKeyValueStore();
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(logFile);
+        }
+    }
+
+    private static int RunWindowed(LaunchOptions options)
+    {
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"{e.Message} To run without a window use --headless --seconds N, or start under xvfb-run.");
+            return 1;
+        }
+        using (host)
+        {
+            StartGame(options);
+            return host.Run(options.Seconds, options.Screenshot);
+        }
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        var seconds = options.Seconds ?? throw new ArgumentException("A headless run needs a number of seconds.", nameof(options));
+        using var signals = new QuitSignals();
+        // The clock starts at the real time so that anything saved carries true dates.
+        using var host = new HeadlessHost(HeadlessFrameTime, new TestClock(DateTime.Now));
+        StartGame(options);
+        while (!host.Loop.QuitRequested && Time.timeAsDouble < seconds)
+        {
+            if (signals.Received)
+            {
+                Log.Info($"Quit requested by {signals.SignalName}");
+                break;
+            }
+            host.Frame();
+        }
+        host.Loop.Quit();
+        Log.Info($"Headless run ended after {Time.frameCount} frames, {Time.timeAsDouble:0.0} s of game time");
+        return 0;
+    }
+
+    private static void StartGame(LaunchOptions options)
+    {
+        GameEntry.Configure(options);
+        SceneManager.LoadScene(options.Scene);
+    }
+}

@@ -1,0 +1,136 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Caromfield.Engine.Hosting;
+using Caromfield.Game;
+
+namespace Caromfield;
+
+/// <summary>What the command line asks: options to run with, or text to print and an exit code.</summary>
+public sealed record CommandLineOutcome(LaunchOptions? Options, int ExitCode, string Output, string Error);
+
+/// <summary>The executable's command line. A bad flag or value ends with exit code 2.</summary>
+public static partial class LaunchCommandLine
+{
+    public const int UsageError = 2;
+
+    public static CommandLineOutcome Parse(IReadOnlyList<string> args)
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Keep the saved game, settings and logs in DIR (default: the XDG folders under your home)",
+            HelpName = "DIR",
+        };
+        dataDir.AcceptLegalFilePathsOnly();
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed frame time (needs --seconds)" };
+        var seconds = new Option<double?>("--seconds")
+        {
+            Description = "Quit normally after N seconds of game time",
+            HelpName = "N",
+            CustomParser = result =>
+            {
+                var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+                if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && double.IsFinite(value))
+                    return value;
+                result.AddError($"--seconds must be a positive number of seconds, not '{token}'.");
+                return null;
+            },
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Write the last frame to FILE as a PNG when the run ends",
+            HelpName = "FILE",
+        };
+        screenshot.AcceptLegalFilePathsOnly();
+        var language = new Option<string?>("--language")
+        {
+            Description = "Show the game in this language (a code such as en, ru, zh-CN) instead of the system's",
+            HelpName = "CODE",
+        };
+        language.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } code && !LanguageCode().IsMatch(code))
+                result.AddError($"--language needs a language code such as en, de, pt-BR or zh-CN, not '{code}'.");
+        });
+        var cohort = new Option<string?>("--cohort")
+        {
+            Description = "Put the player in the named test cohort",
+            HelpName = "NAME",
+        };
+        cohort.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } name && string.IsNullOrWhiteSpace(name))
+                result.AddError("--cohort needs a name.");
+        });
+        var scene = new Option<int>("--scene")
+        {
+            Description = $"Start in scene N: {GameScenes.Preload} (the preload scene) or {GameScenes.Game} (the game scene, which goes through the preload scene)",
+            HelpName = "N",
+            DefaultValueFactory = _ => GameScenes.Preload,
+            CustomParser = result =>
+            {
+                var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+                if (int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value is GameScenes.Preload or GameScenes.Game)
+                    return value;
+                result.AddError($"--scene must be {GameScenes.Preload} or {GameScenes.Game}, not '{token}'.");
+                return GameScenes.Preload;
+            },
+        };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (taps and purchases)" };
+
+        var version = new Option<bool>("--version") { Description = "Show the game's version" };
+
+        var root = new RootCommand("Caromfield: balls bounce in a walled playfield and break numbered blocks.");
+        // The built-in version option reports the entry assembly, which is not always the game.
+        foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
+        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, language, cohort, scene, autoplay, version])
+            root.Options.Add(option);
+        root.Validators.Add(command =>
+        {
+            if (command.GetValue(headless) && command.GetValue(seconds) == null)
+                command.AddError("--headless needs --seconds N: without a window nothing else ends the run.");
+            if (command.GetValue(headless) && command.GetValue(screenshot) != null)
+                command.AddError("--screenshot needs a window; it cannot be used with --headless.");
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            var errors = string.Join(Environment.NewLine, result.Errors.Select(e => e.Message));
+            return new CommandLineOutcome(null, UsageError, "", $"{errors}{Environment.NewLine}Run with --help to see the options.{Environment.NewLine}");
+        }
+        if (result.GetValue(version))
+            return new CommandLineOutcome(null, 0, $"{Version}{Environment.NewLine}", "");
+        if (result.Action != null)
+        {
+            // --help: print and stop.
+            var output = new StringWriter();
+            var error = new StringWriter();
+            var code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new CommandLineOutcome(null, code, output.ToString(), error.ToString());
+        }
+
+        var options = new LaunchOptions
+        {
+            DataDir = FullPath(result.GetValue(dataDir)),
+            Headless = result.GetValue(headless),
+            Seconds = result.GetValue(seconds),
+            Screenshot = FullPath(result.GetValue(screenshot)),
+            Language = result.GetValue(language),
+            Cohort = result.GetValue(cohort)?.Trim(),
+            Scene = result.GetValue(scene),
+            Autoplay = result.GetValue(autoplay),
+        };
+        return new CommandLineOutcome(options, 0, "", "");
+    }
+
+    /// <summary>The game's version, as built.</summary>
+    public static string Version =>
+        typeof(LaunchCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    private static string? FullPath(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+
+    [GeneratedRegex("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*$")]
+    private static partial Regex LanguageCode();
+}

@@ -1,0 +1,50 @@
+using Caromfield.Engine.Platform;
+using Caromfield.Engine.Timing;
+
+namespace Caromfield.Engine.Tests.Hosting;
+
+public sealed class HeadlessLaunchTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "caromfield-headless-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        DataFolders.Current = null;
+        Engine.Scenes.SceneManager.ClearRegistrations();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_the_game_for_its_seconds_then_ends_with_exit_code_0_and_a_log_file()
+    {
+        var options = LaunchCommandLine.Parse(["--headless", "--seconds", "20", "--data-dir", _dir]).Options!;
+        var code = GameLauncher.Run(options);
+
+        Assert.Equal(0, code);
+        Assert.True(Time.timeAsDouble >= 20 - 1e-6, $"ran {Time.timeAsDouble} s");
+        Assert.True(Time.timeAsDouble < 20 + 0.1, $"ran {Time.timeAsDouble} s");
+        var log = File.ReadAllText(Path.Combine(_dir, "caromfield.log"));
+        Assert.Contains("Headless run ended", log);
+    }
+
+    [Fact]
+    public void Without_any_home_folder_the_run_stops_before_it_starts_and_says_why()
+    {
+        var options = new Engine.Hosting.LaunchOptions { Headless = true, Seconds = 1 };
+        var saved = new[] { "HOME", "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_STATE_HOME" }.ToDictionary(n => n, Environment.GetEnvironmentVariable);
+        var error = new StringWriter();
+        var stderr = Console.Error;
+        try
+        {
+            foreach (var name in saved.Keys) Environment.SetEnvironmentVariable(name, null);
+            Console.SetError(error);
+            Assert.Equal(2, GameLauncher.Run(options));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+            foreach (var (name, value) in saved) Environment.SetEnvironmentVariable(name, value);
+        }
+        Assert.Contains("--data-dir", error.ToString());
+    }
+}
