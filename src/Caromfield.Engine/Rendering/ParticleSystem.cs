@@ -1,0 +1,318 @@
+using System.Numerics;
+using Caromfield.Engine.Timing;
+
+namespace Caromfield.Engine.Rendering;
+
+public enum ParticleEmitShape
+{
+    /// <summary>From inside a circle of <see cref="ParticleSystem.shapeRadius"/>, outward in every direction.</summary>
+    Circle,
+
+    /// <summary>Along the transform's right axis, spread up to <see cref="ParticleSystem.coneAngle"/> degrees either side, from a base of <see cref="ParticleSystem.shapeRadius"/>.</summary>
+    Cone,
+}
+
+public enum ParticleStopAction
+{
+    None,
+
+    /// <summary>Destroys the object once emission has ended and the last particle has died.</summary>
+    Destroy,
+
+    /// <summary>Deactivates the object once emission has ended and the last particle has died.</summary>
+    Disable,
+}
+
+/// <summary>
+/// Bursts and streams of sprites simulated in world space: once emitted, a particle no longer
+/// follows the transform. Particles live in a pool of <see cref="maxParticles"/> made up front, so a
+/// running system allocates nothing; emission beyond the pool is dropped. The transform's scale
+/// (the mean of x and y) scales the emission radius, speed and size at emission.
+/// </summary>
+public sealed class ParticleSystem : Renderer2D
+{
+    /// <summary>Gravity in world units per second squared, times <see cref="gravityModifier"/>.</summary>
+    public const float Gravity = 9.81f;
+
+    private struct Particle
+    {
+        public Vector2 position;
+        public Vector2 velocity;
+        public float age;
+        public float lifetime;
+        public float size;
+    }
+
+    private readonly List<ParticleBurst> _bursts = [];
+    private Particle[] _pool = [];
+    private int _count;
+    private int _nextBurst;
+    private float _emitTime;
+    private float _rateCarry;
+    private bool _emitting;
+    private bool _playing;
+    private bool _startedOnce;
+    private int _maxParticles = 256;
+
+    public float duration = 1f;
+    public bool loop;
+    /// <summary>Plays when the component starts, and again whenever its object is activated after that.</summary>
+    public bool playOnAwake = true;
+    public FloatRange startLifetime = 1f;
+    public FloatRange startSpeed = 2f;
+    public FloatRange startSize = 0.2f;
+    public Color startColor = Color.white;
+    public float gravityModifier;
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float rateOverTime;
+
+    public ParticleEmitShape shape = ParticleEmitShape.Circle;
+    public float shapeRadius;
+
+    /// <summary>Half the opening of the cone, in degrees.</summary>
+    public float coneAngle = 25f;
+
+    /// <summary>Multiplies the start colour over each particle's life (none: constant).</summary>
+    public Gradient? colorOverLifetime;
+
+    /// <summary>Size at the end of a particle's life as a factor of its start size (linear between).</summary>
+    public float sizeOverLifetime = 1f;
+
+    public ParticleStopAction stopAction;
+    public Sprite sprite = Sprites.SoftDot;
+
+    /// <summary>The pool's size; changing it drops the live particles.</summary>
+    public int maxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            value = Math.Max(1, value);
+            if (value == _maxParticles && _pool.Length == value) return;
+            _maxParticles = value;
+            _pool = new Particle[value];
+            _count = 0;
+        }
+    }
+
+    /// <summary>From <see cref="Play"/> until emission has ended and every particle has died.</summary>
+    public bool isPlaying => _playing;
+
+    /// <summary>True while new particles are being emitted.</summary>
+    public bool isEmitting => _emitting;
+
+    /// <summary>True while emitting or while any particle lives.</summary>
+    public bool isAlive => _emitting || _count > 0;
+
+    public int particleCount => _count;
+
+    /// <summary>Seconds since emission began, within the current loop.</summary>
+    public float time => _emitTime;
+
+    public IReadOnlyList<ParticleBurst> bursts => _bursts;
+
+    public void AddBurst(float time, int count)
+    {
+        var burst = new ParticleBurst(Math.Max(0f, time), Math.Max(0, count));
+        var index = _bursts.Count;
+        while (index > 0 && _bursts[index - 1].time > burst.time) index--;
+        _bursts.Insert(index, burst);
+        if (index < _nextBurst) _nextBurst++;
+    }
+
+    public void ClearBursts()
+    {
+        _bursts.Clear();
+        _nextBurst = 0;
+    }
+
+    protected override void Awake()
+    {
+        if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];
+    }
+
+    // Playing on awake waits for Start, so a builder that sets fields after AddComponent (or turns
+    // playOnAwake off) is obeyed; an object activated again plays again.
+    protected override void Start()
+    {
+        _startedOnce = true;
+        if (playOnAwake) Play();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_startedOnce && playOnAwake) Play();
+    }
+
+    /// <summary>Starts emitting from the beginning of the duration; does nothing while already emitting.</summary>
+    public void Play()
+    {
+        if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];
+        if (_emitting) return;
+        _emitting = true;
+        _playing = true;
+        _emitTime = 0f;
+        _rateCarry = 0f;
+        _nextBurst = 0;
+        // Bursts at time 0 leave at once, from where the system is now.
+        EmitDueBursts(0f);
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives.</summary>
+    public void Stop() => _emitting = false;
+
+    /// <summary>Removes every live particle.</summary>
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    public void Emit(int count)
+    {
+        if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];
+        for (var i = 0; i < count && _count < _pool.Length; i++) Spawn();
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        Simulate(dt);
+        if (_emitting) AdvanceEmission(dt);
+        if (_playing && !_emitting && _count == 0) Finish();
+    }
+
+    private void AdvanceEmission(float dt)
+    {
+        _emitTime += dt;
+        if (rateOverTime > 0f)
+        {
+            _rateCarry += rateOverTime * dt;
+            var whole = (int)_rateCarry;
+            _rateCarry -= whole;
+            Emit(whole);
+        }
+        EmitDueBursts(_emitTime);
+        if (_emitTime < duration) return;
+        if (loop && duration > 0f)
+        {
+            // Wrap round (several times after a long frame) and fire the next cycle's early bursts.
+            while (_emitTime >= duration)
+            {
+                _emitTime -= duration;
+                _nextBurst = 0;
+                EmitDueBursts(_emitTime);
+            }
+        }
+        else
+        {
+            _emitting = false;
+        }
+    }
+
+    private void EmitDueBursts(float upTo)
+    {
+        while (_nextBurst < _bursts.Count && _bursts[_nextBurst].time <= upTo && _bursts[_nextBurst].time <= duration)
+        {
+            Emit(_bursts[_nextBurst].count);
+            _nextBurst++;
+        }
+        // Bursts set after the end of the duration never fire; skip them so the loop can wrap.
+        if (_nextBurst < _bursts.Count && _bursts[_nextBurst].time > duration) _nextBurst = _bursts.Count;
+    }
+
+    private void Simulate(float dt)
+    {
+        if (_count == 0 || dt <= 0f) return;
+        var fall = new Vector2(0f, -Gravity * gravityModifier * dt);
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _pool[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                // Order does not matter: the last particle fills the gap.
+                _count--;
+                _pool[i] = _pool[_count];
+                continue;
+            }
+            p.velocity += fall;
+            p.position += p.velocity * dt;
+            i++;
+        }
+    }
+
+    private void Spawn()
+    {
+        var random = gameObject.scene.random;
+        var scale = transform.lossyScale;
+        var uniform = (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) * 0.5f;
+        var origin = transform.position;
+        Vector2 offset;
+        Vector2 direction;
+        if (shape == ParticleEmitShape.Cone)
+        {
+            var spread = (random.NextSingle() * 2f - 1f) * coneAngle;
+            direction = Direction(transform.rotation + spread);
+            var across = Direction(transform.rotation + 90f);
+            offset = across * ((random.NextSingle() * 2f - 1f) * shapeRadius);
+        }
+        else
+        {
+            direction = Direction(random.NextSingle() * 360f);
+            // The square root spreads particles evenly over the disc's area.
+            offset = direction * (shapeRadius * MathF.Sqrt(random.NextSingle()));
+        }
+        var lifetime = startLifetime.Sample(random);
+        if (lifetime <= 0f) return;
+        _pool[_count++] = new Particle
+        {
+            position = new Vector2(origin.X, origin.Y) + offset * uniform,
+            velocity = direction * (startSpeed.Sample(random) * uniform),
+            age = 0f,
+            lifetime = lifetime,
+            size = startSize.Sample(random) * uniform,
+        };
+    }
+
+    private static Vector2 Direction(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        return new Vector2(cos, sin);
+    }
+
+    private void Finish()
+    {
+        _playing = false;
+        switch (stopAction)
+        {
+            case ParticleStopAction.Destroy:
+                gameObject.Destroy();
+                break;
+            case ParticleStopAction.Disable:
+                gameObject.SetActive(false);
+                break;
+        }
+    }
+
+    public override void Draw(IRenderBackend backend, Camera camera)
+    {
+        if (_count == 0) return;
+        var ppu = camera.pixelsPerUnit;
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var p = ref _pool[i];
+            var life = p.age / p.lifetime;
+            var tint = colorOverLifetime == null ? startColor : startColor * colorOverLifetime.Evaluate(life);
+            if (tint.a <= 0f) continue;
+            var pixels = p.size * (1f + (sizeOverLifetime - 1f) * life) * ppu;
+            if (pixels <= 0f) continue;
+            var center = camera.WorldToScreenPoint(new Vector3(p.position, 0f));
+            var extent = new Vector2(pixels, pixels);
+            if (SpriteRenderer.IsOffScreen(backend, center, extent)) continue;
+            sprite.Draw(backend, center, extent, 0f, tint);
+        }
+    }
+}
+
+/// <summary>A number of particles emitted at once, <see cref="time"/> seconds into the duration.</summary>
+public readonly record struct ParticleBurst(float time, int count);

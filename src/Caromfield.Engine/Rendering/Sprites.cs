@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Caromfield.Engine.Rendering;
+
+/// <summary>
+/// The sprites made in code, each created on first use and shared from then on: shapes the backend
+/// draws natively, soft pictures for effects, and white-on-transparent icons that take the colour of
+/// whatever draws them.
+/// </summary>
+public static class Sprites
+{
+    private static readonly Lazy<Sprite> CircleSprite = new(() => Sprite.Circle("circle"));
+    private static readonly Lazy<Sprite> SquareSprite = new(() => Sprite.Square("square"));
+    private static readonly Lazy<Sprite> RoundedSmallSprite = new(() => Sprite.RoundedRect(0.12f, "rounded-small"));
+    private static readonly Lazy<Sprite> RoundedSprite = new(() => Sprite.RoundedRect(0.25f, "rounded"));
+    private static readonly Lazy<Sprite> PillSprite = new(() => Sprite.RoundedRect(0.5f, "pill"));
+    private static readonly Lazy<Sprite> SoftDotSprite = new(() => Sprite.FromImage(MakeSoftDot()));
+    private static readonly Lazy<Sprite> RingSprite = new(() => Sprite.FromImage(MakeRing()));
+    private static readonly Dictionary<string, Sprite> IconCache = new(StringComparer.Ordinal);
+
+    public static Sprite Circle => CircleSprite.Value;
+    public static Sprite Square => SquareSprite.Value;
+
+    /// <summary>Corners of a quarter of the shorter side: buttons, panels, blocks.</summary>
+    public static Sprite RoundedRect => RoundedSprite.Value;
+
+    /// <summary>Corners of an eighth of the shorter side: bars and rows.</summary>
+    public static Sprite RoundedRectSmall => RoundedSmallSprite.Value;
+
+    /// <summary>Fully round ends: badges and toggles.</summary>
+    public static Sprite Pill => PillSprite.Value;
+
+    /// <summary>A white dot fading smoothly to transparent at its edge (the default particle).</summary>
+    public static Sprite SoftDot => SoftDotSprite.Value;
+
+    /// <summary>A thin white ring touching the sprite's edge (circle pops).</summary>
+    public static Sprite Ring => RingSprite.Value;
+
+    /// <summary>Every name <see cref="Icon"/> accepts (see <see cref="IconNames"/>).</summary>
+    public static IReadOnlyCollection<string> iconNames => IconArt.Names;
+
+    /// <summary>An icon by name; an unknown name is a programming error and throws.</summary>
+    public static Sprite Icon(string name) =>
+        TryGetIcon(name, out var sprite)
+            ? sprite
+            : throw new ArgumentException($"No icon is called '{name}'. Known icons: {string.Join(", ", IconArt.Names)}.", nameof(name));
+
+    public static bool TryGetIcon(string name, out Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        lock (IconCache)
+        {
+            if (IconCache.TryGetValue(name, out sprite!)) return true;
+            if (!IconArt.TryRender(name, out var image)) return false;
+            sprite = Sprite.FromImage(image);
+            IconCache[name] = sprite;
+            return true;
+        }
+    }
+
+    private static PixelImage MakeSoftDot()
+    {
+        const int size = 64;
+        return new PixelImage("soft-dot", size, size, (x, y) =>
+        {
+            var p = new Vector2((x + 0.5f) / size * 2f - 1f, (y + 0.5f) / size * 2f - 1f);
+            var falloff = MathF.Max(0f, 1f - p.LengthSquared());
+            return new Color(1f, 1f, 1f, falloff * falloff);
+        });
+    }
+
+    private static PixelImage MakeRing() =>
+        Sdf.Render("ring", 128, p => Sdf.Ring(p, Vector2.Zero, 0.9f, 0.08f));
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Tests.Core;
+
+namespace Caromfield.Engine.Tests.Rendering;
+
+public sealed class ParticleSystemTests
+{
+    private static ParticleSystem Burst(int count, float lifetime, ParticleStopAction stopAction)
+    {
+        var ps = new GameObject("burst").AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.duration = 0.1f;
+        ps.startLifetime = lifetime;
+        ps.stopAction = stopAction;
+        ps.AddBurst(0f, count);
+        return ps;
+    }
+
+    [Fact]
+    public void A_burst_lives_for_its_lifetime_then_the_destroy_stop_action_removes_the_object()
+    {
+        using var fixture = new SceneFixture();
+        var ps = Burst(12, 0.5f, ParticleStopAction.Destroy);
+        fixture.Host.Frame();
+        Assert.False(ps.isPlaying);
+        Assert.Equal(0, ps.particleCount);
+
+        ps.Play();
+        Assert.Equal(12, ps.particleCount);
+        fixture.Host.RunSeconds(0.4);
+        Assert.True(ps.isAlive);
+        Assert.Equal(12, ps.particleCount);
+        Assert.False(ps.isEmitting);
+
+        fixture.Host.RunSeconds(0.2);
+
+        Assert.Equal(0, ps.particleCount);
+        Assert.False(ps.isPlaying);
+        Assert.True(ps.gameObject.destroyed);
+        Assert.DoesNotContain(ps.gameObject, fixture.Host.Scene.objects);
+    }
+
+    [Fact]
+    public void Stop_lets_live_particles_finish_and_disable_deactivates_the_object()
+    {
+        using var fixture = new SceneFixture();
+        var ps = new GameObject("stream").AddComponent<ParticleSystem>();
+        ps.loop = true;
+        ps.rateOverTime = 60f;
+        ps.startLifetime = 0.3f;
+        ps.stopAction = ParticleStopAction.Disable;
+        fixture.Host.RunSeconds(1);
+        Assert.True(ps.isPlaying);
+        var live = ps.particleCount;
+        Assert.InRange(live, 10, 25);
+
+        ps.Stop();
+        fixture.Host.RunSeconds(0.1);
+        Assert.InRange(ps.particleCount, 1, live);
+        Assert.True(ps.gameObject.activeSelf);
+        fixture.Host.RunSeconds(0.3);
+
+        Assert.Equal(0, ps.particleCount);
+        Assert.False(ps.gameObject.activeSelf);
+        Assert.False(ps.gameObject.destroyed);
+    }
+
+    [Fact]
+    public void Emission_beyond_the_pool_is_dropped_and_clear_removes_every_particle()
+    {
+        using var fixture = new SceneFixture();
+        var ps = Burst(50, 1f, ParticleStopAction.None);
+        ps.maxParticles = 20;
+
+        ps.Play();
+        Assert.Equal(20, ps.particleCount);
+
+        ps.Clear();
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void Particles_stay_in_the_world_where_they_were_emitted_and_draw_at_the_camera_mapped_place()
+    {
+        using var fixture = new SceneFixture();
+        new GameObject("camera").AddComponent<Camera>();
+        var ps = Burst(1, 1f, ParticleStopAction.None);
+        ps.startSpeed = 0f;
+        ps.startSize = 0.5f;
+        ps.transform.position = new Vector3(1f, 2f, 0f);
+        ps.Play();
+        ps.transform.position = new Vector3(-3f, -3f, 0f);
+        var backend = new RecordingRenderBackend();
+
+        ps.Draw(backend, Camera.main!);
+
+        // 540 x 960 pixels, orthographic size 5: 96 pixels per unit around the screen's centre.
+        var call = Assert.Single(backend.calls);
+        Assert.Equal("image", call.kind);
+        Assert.Equal(new Vector2(270f + 96f, 480f + 192f), call.center);
+        Assert.Equal(new Vector2(48f, 48f), call.size);
+    }
+
+    [Fact]
+    public void Colour_over_lifetime_tints_and_size_over_lifetime_shrinks_as_particles_age()
+    {
+        using var fixture = new SceneFixture();
+        new GameObject("camera").AddComponent<Camera>();
+        var ps = Burst(1, 1f, ParticleStopAction.None);
+        ps.startSpeed = 0f;
+        ps.startSize = 1f;
+        ps.startColor = Color.red;
+        ps.colorOverLifetime = Gradient.TwoColor(Color.white, Color.white.WithAlpha(0f));
+        ps.sizeOverLifetime = 0f;
+        fixture.Host.Frame();
+        ps.Play();
+        fixture.Host.RunSeconds(0.5);
+        var backend = new RecordingRenderBackend();
+
+        ps.Draw(backend, Camera.main!);
+
+        var call = Assert.Single(backend.calls);
+        Assert.Equal(0.5f, call.color.a, 1);
+        Assert.Equal(1f, call.color.r);
+        Assert.Equal(0f, call.color.g);
+        Assert.Equal(48f, call.size.X, 0);
+    }
+
+    [Fact]
+    public void A_looping_system_runs_frame_after_frame_without_allocating()
+    {
+        using var fixture = new SceneFixture();
+        new GameObject("camera").AddComponent<Camera>();
+        var ps = new GameObject("fountain").AddComponent<ParticleSystem>();
+        ps.loop = true;
+        ps.duration = 0.5f;
+        ps.rateOverTime = 200f;
+        ps.AddBurst(0.25f, 10);
+        ps.startLifetime = new FloatRange(0.2f, 0.6f);
+        ps.gravityModifier = 1f;
+        ps.colorOverLifetime = Gradient.TwoColor(Color.white, Color.clear);
+        fixture.Host.RunSeconds(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fixture.Host.RunFrames(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ps.particleCount > 20);
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Tests.Core;
+
+namespace Caromfield.Engine.Tests.Rendering;
+
+public sealed class TrailRendererTests
+{
+    /// <summary>Moves its object right at a steady speed.</summary>
+    private sealed class Mover : Component
+    {
+        public float speed = 3f;
+
+        protected override void Update() => transform.position += new Vector3(speed * Timing.Time.deltaTime, 0f, 0f);
+    }
+
+    [Fact]
+    public void A_moving_trail_keeps_only_the_points_of_its_lifetime()
+    {
+        using var fixture = new SceneFixture();
+        var ball = new GameObject("ball");
+        ball.AddComponent<Mover>();
+        var trail = ball.AddComponent<TrailRenderer>();
+        trail.time = 0.5f;
+        trail.minVertexDistance = 0.1f;
+
+        fixture.Host.RunSeconds(3);
+
+        // 3 units a second, a point every 0.1 units (every other frame at 0.05 units a frame) for 0.5 s.
+        Assert.InRange(trail.positionCount, 13, 16);
+        var head = ball.transform.position.X;
+        for (var i = 0; i < trail.positionCount; i++)
+            Assert.InRange(head - trail.GetPosition(i).X, 0f, 3f * 0.5f + 0.001f);
+        for (var i = 1; i < trail.positionCount; i++)
+            Assert.True(trail.GetPosition(i).X > trail.GetPosition(i - 1).X, "points run from the oldest to the newest");
+    }
+
+    [Fact]
+    public void A_full_ring_drops_its_oldest_points_and_clear_forgets_them_all()
+    {
+        using var fixture = new SceneFixture();
+        var ball = new GameObject("ball");
+        ball.AddComponent<Mover>();
+        var trail = ball.AddComponent<TrailRenderer>();
+        trail.time = 10f;
+        trail.minVertexDistance = 0f;
+        trail.capacity = 8;
+
+        fixture.Host.RunFrames(30);
+
+        Assert.Equal(8, trail.positionCount);
+        Assert.Equal(ball.transform.position.X, trail.GetPosition(7).X, 4);
+        trail.Clear();
+        Assert.Equal(0, trail.positionCount);
+    }
+
+    [Fact]
+    public void A_trail_draws_from_the_head_to_the_tail_narrowing_and_fading()
+    {
+        using var fixture = new SceneFixture();
+        new GameObject("camera").AddComponent<Camera>();
+        var ball = new GameObject("ball");
+        ball.AddComponent<Mover>();
+        var trail = ball.AddComponent<TrailRenderer>();
+        trail.time = 1f;
+        trail.startWidth = 0.5f;
+        trail.endWidth = 0f;
+        trail.colorGradient = Gradient.TwoColor(Color.white, Color.white.WithAlpha(0f));
+        fixture.Host.RunSeconds(0.5);
+        var backend = new RecordingRenderBackend();
+
+        trail.Draw(backend, Camera.main!);
+
+        var lines = backend.calls.Where(c => c.kind == "line").ToList();
+        Assert.True(lines.Count >= 5);
+        var head = Camera.main!.WorldToScreenPoint(ball.transform.position);
+        Assert.Equal(head, lines[0].center);
+        Assert.True(lines[0].rotation > lines[^1].rotation, "the head is wider than the tail");
+        Assert.True(lines[0].color.a > lines[^1].color.a, "the head is more opaque than the tail");
+    }
+}
