@@ -1,6 +1,6 @@
 using Caromfield.Engine.Rendering;
 
-namespace Caromfield.Engine.Tests.Hosting;
+namespace Caromfield.Engine.Tests.DesktopHosting;
 
 public sealed class FontStackTests
 {

@@ -1,7 +1,7 @@
 using Caromfield.Engine.Platform;
 using Caromfield.Engine.Timing;
 
-namespace Caromfield.Engine.Tests.Hosting;
+namespace Caromfield.Engine.Tests.DesktopHosting;
 
 public sealed class HeadlessLaunchTests : IDisposable
 {

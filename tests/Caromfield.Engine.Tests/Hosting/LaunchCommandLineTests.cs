@@ -1,4 +1,4 @@
-namespace Caromfield.Engine.Tests.Hosting;
+namespace Caromfield.Engine.Tests.DesktopHosting;
 
 public sealed class LaunchCommandLineTests
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Net;
 using Caromfield.Engine.Platform;
 
-namespace Caromfield.Engine.Tests.Hosting;
+namespace Caromfield.Engine.Tests.DesktopHosting;
 
 public sealed class PlatformQueryTests
 {

@@ -1,6 +1,6 @@
 using Caromfield.Engine.Platform;
 
-namespace Caromfield.Engine.Tests.Hosting;
+namespace Caromfield.Engine.Tests.DesktopHosting;
 
 public sealed class RotatingFileLogTests : IDisposable
 {

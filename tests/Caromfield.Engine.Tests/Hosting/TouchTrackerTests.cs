@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caromfield.Engine.Input;
 
-namespace Caromfield.Engine.Tests.Hosting;
+namespace Caromfield.Engine.Tests.DesktopHosting;
 
 public sealed class TouchTrackerTests
 {
