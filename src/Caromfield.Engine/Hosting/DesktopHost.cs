@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     public const string Title = "Caromfield";
 
     private readonly QuitSignals _signals = new();
+    private readonly IAudioBackend _audio;
     private bool _disposed;
 
     public GameLoop Loop { get; }
@@ -54,8 +55,9 @@ public sealed class DesktopHost : IDisposable
         Renderer = new RaylibRenderBackend();
         Screen.SetSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
         Loop = new GameLoop(Renderer, new RaylibInputSource());
-        AudioOutput.Current = DesktopAudio.Open();
-        Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}, sound {(AudioOutput.Current.IsReal ? "on" : "off (no audio device)")}");
+        _audio = RaylibAudioBackend.Create();
+        AudioOutput.Current = _audio;
+        Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}, sound {(_audio.IsReal ? "on" : "off (no audio device)")}");
     }
 
     /// <summary>
@@ -120,7 +122,7 @@ public sealed class DesktopHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         SceneManager.UnloadActive();
-        DesktopAudio.Close();
+        (_audio as RaylibAudioBackend)?.Close();
         AudioOutput.Current = new SilentAudioBackend();
         Renderer.Dispose();
         Raylib.CloseWindow();
