@@ -8,8 +8,9 @@ internal sealed class DrawPass
     private readonly List<Renderer2D> _world = [];
     private readonly List<IScreenLayer> _layers = [];
 
-    private static readonly Comparer<Renderer2D> WorldOrder = Comparer<Renderer2D>.Create(static (a, b) =>
-        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.creationIndex.CompareTo(b.creationIndex));
+    // A Comparison, not a Comparer: List.Sort with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Renderer2D> WorldOrder = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.creationIndex.CompareTo(b.creationIndex);
 
     private static readonly Comparer<IScreenLayer> LayerOrder = Comparer<IScreenLayer>.Create(static (a, b) =>
         a.sortOrder.CompareTo(b.sortOrder));

@@ -3,26 +3,6 @@ using Caromfield.Engine.Timing;
 
 namespace Caromfield.Engine.Rendering;
 
-public enum ParticleEmitShape
-{
-    /// <summary>From inside a circle of <see cref="ParticleSystem.shapeRadius"/>, outward in every direction.</summary>
-    Circle,
-
-    /// <summary>Along the transform's right axis, spread up to <see cref="ParticleSystem.coneAngle"/> degrees either side, from a base of <see cref="ParticleSystem.shapeRadius"/>.</summary>
-    Cone,
-}
-
-public enum ParticleStopAction
-{
-    None,
-
-    /// <summary>Destroys the object once emission has ended and the last particle has died.</summary>
-    Destroy,
-
-    /// <summary>Deactivates the object once emission has ended and the last particle has died.</summary>
-    Disable,
-}
-
 /// <summary>
 /// Bursts and streams of sprites simulated in world space: once emitted, a particle no longer
 /// follows the transform. Particles live in a pool of <see cref="maxParticles"/> made up front, so a
@@ -313,6 +293,3 @@ public sealed class ParticleSystem : Renderer2D
         }
     }
 }
-
-/// <summary>A number of particles emitted at once, <see cref="time"/> seconds into the duration.</summary>
-public readonly record struct ParticleBurst(float time, int count);

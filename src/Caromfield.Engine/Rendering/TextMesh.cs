@@ -3,18 +3,6 @@ using Caromfield.Engine.Tweens;
 
 namespace Caromfield.Engine.Rendering;
 
-public enum TextAlignment
-{
-    /// <summary>Lines start at the transform.</summary>
-    Left,
-
-    /// <summary>Lines are centred on the transform.</summary>
-    Center,
-
-    /// <summary>Lines end at the transform.</summary>
-    Right,
-}
-
 /// <summary>
 /// Text in the world (the life on a block): lines separated by '\n', each <see cref="fontSize"/>
 /// world units tall before the transform's scale, the block of lines centred vertically on the
@@ -31,7 +19,7 @@ public sealed class TextMesh : Renderer2D, IColorTarget
     private bool _measured;
 
     public TextAlignment alignment = TextAlignment.Center;
-    public Color color { get; set; } = Color.black;
+    public Color color { get; set; } = Color.white;
 
     public string text
     {

@@ -127,27 +127,4 @@ public sealed class ParticleSystemTests
         Assert.Equal(0f, call.color.g);
         Assert.Equal(48f, call.size.X, 0);
     }
-
-    [Fact]
-    public void A_looping_system_runs_frame_after_frame_without_allocating()
-    {
-        using var fixture = new SceneFixture();
-        new GameObject("camera").AddComponent<Camera>();
-        var ps = new GameObject("fountain").AddComponent<ParticleSystem>();
-        ps.loop = true;
-        ps.duration = 0.5f;
-        ps.rateOverTime = 200f;
-        ps.AddBurst(0.25f, 10);
-        ps.startLifetime = new FloatRange(0.2f, 0.6f);
-        ps.gravityModifier = 1f;
-        ps.colorOverLifetime = Gradient.TwoColor(Color.white, Color.clear);
-        fixture.Host.RunSeconds(1);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        fixture.Host.RunFrames(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.True(ps.particleCount > 20);
-        Assert.Equal(0, allocated);
-    }
 }

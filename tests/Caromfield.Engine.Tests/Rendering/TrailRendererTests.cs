@@ -1,4 +1,3 @@
-using System.Numerics;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Tests.Core;
@@ -7,14 +6,6 @@ namespace Caromfield.Engine.Tests.Rendering;
 
 public sealed class TrailRendererTests
 {
-    /// <summary>Moves its object right at a steady speed.</summary>
-    private sealed class Mover : Component
-    {
-        public float speed = 3f;
-
-        protected override void Update() => transform.position += new Vector3(speed * Timing.Time.deltaTime, 0f, 0f);
-    }
-
     [Fact]
     public void A_moving_trail_keeps_only_the_points_of_its_lifetime()
     {
