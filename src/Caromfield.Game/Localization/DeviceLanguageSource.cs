@@ -1,15 +1,15 @@
-using System.Globalization;
+using Caromfield.Engine.Platform;
 using Caromfield.Engine.Scenes;
 
 namespace Caromfield.Game.Localization;
 
 /// <summary>
-/// Where the device's language comes from: a culture name such as "ru-RU". Reads the process's UI
-/// culture until the platform layer answers the question itself; tests replace <see cref="Read"/>.
+/// Where the device's language comes from: a culture name such as "ru-RU", from the platform layer.
+/// Tests replace <see cref="Read"/>; unloading the scene puts the platform's answer back.
 /// </summary>
 public static class DeviceLanguageSource
 {
-    private static readonly Func<string?> Default = static () => CultureInfo.CurrentUICulture.Name;
+    private static readonly Func<string?> Default = static () => DeviceLanguage.Get();
 
     static DeviceLanguageSource() => StaticState.Register(static () => Read = Default);
 
