@@ -108,6 +108,10 @@ public sealed class TrailRenderer : Renderer2D
         var from = emitting ? Head() : Newest().position;
         var fromAge = emitting ? 0f : Age(Newest(), now);
         var start = emitting ? _count - 1 : _count - 2;
+        // A round cap at the head, so the line does not end square behind the object.
+        var headColor = ColorAt(fromAge);
+        var headWidth = (startWidth + (endWidth - startWidth) * fromAge) * ppu;
+        if (headColor.a > 0f && headWidth > 0f) backend.DrawCircle(camera.WorldToScreenPoint(new Vector3(from, 0f)), headWidth * 0.5f, headColor);
         for (var i = start; i >= 0; i--)
         {
             ref readonly var point = ref _points[(_oldest + i) % _points.Length];
@@ -130,9 +134,9 @@ public sealed class TrailRenderer : Renderer2D
         if (width <= 0f) return;
         var sa = camera.WorldToScreenPoint(new Vector3(a, 0f));
         var sb = camera.WorldToScreenPoint(new Vector3(b, 0f));
+        // Segments meet end to end without joints: a round joint would overlap both neighbours and
+        // show as a darker bead wherever the trail is translucent.
         backend.DrawLine(sa, sb, width, color);
-        // A round joint at the far end keeps bends from showing gaps.
-        backend.DrawCircle(sb, width * 0.5f, color);
     }
 
     private Color ColorAt(float age) =>
