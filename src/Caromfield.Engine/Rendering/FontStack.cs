@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Caromfield.Engine.Rendering;
@@ -52,8 +53,11 @@ public static class FontStack
 
     private static void Add(int codepoint)
     {
-        // Control characters are never drawn; a replacement character stands in for broken text.
+        // Control characters are never drawn, and other spaces and invisible format characters are
+        // drawn as a space or as nothing, so none of them needs a glyph.
         if (codepoint < 0x20 || codepoint == 0x7F || !Rune.IsValid(codepoint)) return;
+        var rune = new Rune(codepoint);
+        if (codepoint != ' ' && (Rune.IsWhiteSpace(rune) || Rune.GetUnicodeCategory(rune) == UnicodeCategory.Format)) return;
         if (Required.Add(codepoint)) Version++;
     }
 }

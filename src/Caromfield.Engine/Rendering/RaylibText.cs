@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Caromfield.Engine.Platform;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -92,8 +95,7 @@ internal sealed unsafe class RaylibText : IDisposable
             if (g == SkipGlyph) continue;
             var info = _font.Glyphs[g];
             var rec = _font.Recs[g];
-            var cp = run.codepoints[i];
-            if (cp != ' ' && cp != '\t' && rec.Width > 0)
+            if (g != _spaceGlyph && rec.Width > 0)
             {
                 var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
                 var dest = new Rectangle(
@@ -144,8 +146,11 @@ internal sealed unsafe class RaylibText : IDisposable
         {
             var cp = run.codepoints[i];
             int g;
-            if (cp == '\t') g = _spaceGlyph;
-            else if (cp < 0x20) g = SkipGlyph;
+            if (cp < 0x20 && cp != '\t') g = SkipGlyph;
+            // Fonts give most spaces (tab, no-break, narrow no-break in French numbers) no glyph: draw a space.
+            else if (cp != ' ' && Rune.IsWhiteSpace(new Rune(cp))) g = _spaceGlyph;
+            // Invisible format characters (zero-width space, joiners, byte-order mark) take no room.
+            else if (Rune.GetUnicodeCategory(new Rune(cp)) == UnicodeCategory.Format) g = SkipGlyph;
             else if (!_glyphIndex.TryGetValue(cp, out g))
             {
                 g = _fallbackGlyph;
@@ -179,6 +184,7 @@ internal sealed unsafe class RaylibText : IDisposable
 
     private bool BuildMerged()
     {
+        var watch = Stopwatch.StartNew();
         var codepoints = FontStack.SnapshotCodepoints(out var version);
         using var set = FontGlyphSet.Build(_files, codepoints, BaseSize);
         if (set.count == 0) return false;
@@ -191,7 +197,8 @@ internal sealed unsafe class RaylibText : IDisposable
         _builtStackVersion = version;
         _missing = [.. set.missing];
         IndexGlyphs();
-        Log.Info($"Font atlas: {font.GlyphCount} glyphs in {atlasWidth}x{atlasHeight}" + (_missing.Count > 0 ? $", {_missing.Count} characters in no font" : ""));
+        Log.Info($"Font atlas: {font.GlyphCount} glyphs in {atlasWidth}x{atlasHeight}, built in {watch.ElapsedMilliseconds} ms"
+            + (_missing.Count > 0 ? "; in no font: " + string.Join(' ', set.missing.Take(12).Select(c => $"U+{c:X4}")) : ""));
         return true;
     }
 
@@ -210,7 +217,7 @@ internal sealed unsafe class RaylibText : IDisposable
         _glyphIndex.Clear();
         for (var i = 0; i < _font.GlyphCount; i++) _glyphIndex.TryAdd(_font.Glyphs[i].Value, i);
         _fallbackGlyph = _glyphIndex.TryGetValue('?', out var q) ? q : 0;
-        _spaceGlyph = _glyphIndex.TryGetValue(' ', out var s) ? s : _fallbackGlyph;
+        _spaceGlyph = _glyphIndex.TryGetValue(' ', out var s) ? s : SkipGlyph;
         _atlasVersion++;
     }
 

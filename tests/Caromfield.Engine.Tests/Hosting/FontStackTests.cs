@@ -57,6 +57,10 @@ public sealed class FontStackTests
         Assert.Equal(after, FontStack.Version);
         Assert.True(FontStack.IsRequired('A'));
         Assert.False(FontStack.IsRequired('\n'));
+        FontStack.RequireText("1\u202F234\u00A0€\u200B");
+        Assert.True(FontStack.IsRequired('€'));
+        Assert.False(FontStack.IsRequired(0x202F));
+        Assert.False(FontStack.IsRequired(0x200B));
     }
 
     [StackFontsFact]
