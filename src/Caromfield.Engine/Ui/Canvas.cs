@@ -1,0 +1,93 @@
+using System.Numerics;
+using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Scenes;
+
+namespace Caromfield.Engine.Ui;
+
+/// <summary>
+/// The root of an interface: 1920 canvas units tall whatever the window, as wide as the window's
+/// aspect makes it, origin at the bottom-left. Its own rectangle is refitted to the window every
+/// frame. It runs the event system in its update and draws its hierarchy as a screen layer.
+/// Put it on a root object made with <see cref="Ui.Create"/>.
+/// </summary>
+public sealed class Canvas : Component, IScreenLayer
+{
+    public const float ReferenceHeight = 1920f;
+
+    private readonly UiDrawContext _context = new();
+
+    /// <summary>Moves on whenever a canvas is enabled or disabled, so the canvas list is gathered again.</summary>
+    internal static int version;
+
+    public int sortOrder { get; set; }
+    public bool isVisible => true;
+
+    /// <summary>Pixels per canvas unit: the window height over 1920.</summary>
+    public static float screenScale => Screen.height <= 0 ? 1f : Screen.height / ReferenceHeight;
+
+    public float scaleFactor => screenScale;
+    public float height => ReferenceHeight;
+    public float width => Screen.height <= 0 ? ReferenceHeight : ReferenceHeight * Screen.width / Screen.height;
+
+    public RectTransform rectTransform =>
+        transform as RectTransform ?? throw new InvalidOperationException($"Canvas on {gameObject.name} needs a RectTransform: create it with Ui.Create.");
+
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / scaleFactor;
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * scaleFactor;
+
+    /// <summary>Makes a root object holding a canvas.</summary>
+    public static Canvas Create(string name = "Canvas", int sortOrder = 0)
+    {
+        var canvas = Ui.Create(name).gameObject.AddComponent<Canvas>();
+        canvas.sortOrder = sortOrder;
+        return canvas;
+    }
+
+    protected override void Awake()
+    {
+        _ = rectTransform;
+        Refit();
+        ImmediateLabel.EnsureLayer();
+    }
+
+    protected override void OnEnable() => version++;
+    protected override void OnDisable() => version++;
+
+    protected override void Update()
+    {
+        Refit();
+        ImmediateLabel.EnsureLayer();
+        EventSystem.GetOrCreate().ProcessFrame();
+    }
+
+    /// <summary>Sizes the root rectangle to the window: centred pivot, so its lower-left corner is the canvas origin.</summary>
+    public void Refit()
+    {
+        var root = rectTransform;
+        var w = width;
+        root.pivot = new Vector2(0.5f, 0.5f);
+        root.sizeDelta = new Vector2(w, ReferenceHeight);
+        root.anchoredPosition = new Vector2(w / 2f, ReferenceHeight / 2f);
+        root.localScale = Vector3.One;
+        root.localRotation = 0;
+    }
+
+    /// <summary>Lays out and draws the hierarchy.</summary>
+    public void Draw(IRenderBackend backend)
+    {
+        Refit();
+        TextMeasure.backend = backend;
+        var root = rectTransform;
+        UiTree.Layout(root);
+        _context.Begin(backend, scaleFactor);
+        UiTree.Draw(root, _context);
+        _context.End();
+    }
+
+    /// <summary>Runs the layouts now instead of waiting for the next drawing.</summary>
+    public void ApplyLayouts()
+    {
+        Refit();
+        UiTree.Layout(rectTransform);
+    }
+}

@@ -1,0 +1,116 @@
+using Caromfield.Engine.Rendering;
+
+namespace Caromfield.Engine.Ui;
+
+/// <summary>One piece of laid-out text: a run of one colour on one line, placed from the rectangle's top-left (y down).</summary>
+internal readonly record struct TextSegment(string text, float x, float y, Color? color);
+
+/// <summary>
+/// Text broken into lines and coloured pieces, in canvas units. Built when the text or its settings
+/// change; drawing reads the pieces as they are.
+/// </summary>
+internal sealed class TextLayout
+{
+    private readonly record struct Line(int start, int length, float width);
+
+    private readonly List<Line> _lines = [];
+
+    public readonly List<TextSegment> segments = [];
+    public float fontSize;
+    public float width;
+    public float height;
+
+    public int lineCount => _lines.Count;
+
+    public static float Height(int lines, float fontSize, float lineSpacing) =>
+        lines == 0 ? 0 : fontSize + (lines - 1) * fontSize * lineSpacing;
+
+    /// <summary>Breaks the plain text into lines; returns the widest line's width.</summary>
+    public float BreakLines(string plain, float size, bool wrap, float maxWidth, float pixelsPerUnit)
+    {
+        _lines.Clear();
+        fontSize = size;
+        var widest = 0f;
+        var paragraph = plain.Length == 0 ? 1 : 0;
+        while (paragraph <= plain.Length)
+        {
+            var end = plain.IndexOf('\n', paragraph);
+            if (end < 0) end = plain.Length;
+            widest = MathF.Max(widest, BreakParagraph(plain, paragraph, end, wrap, maxWidth, pixelsPerUnit));
+            paragraph = end + 1;
+        }
+        width = widest;
+        return widest;
+    }
+
+    private float BreakParagraph(string s, int from, int to, bool wrap, float maxWidth, float ppu)
+    {
+        if (!wrap || maxWidth <= 0)
+            return AddLine(s, from, to, ppu);
+        var widest = 0f;
+        var lineStart = from;
+        var pos = from;
+        while (pos < to)
+        {
+            var wordEnd = pos;
+            while (wordEnd < to && s[wordEnd] == ' ') wordEnd++;
+            while (wordEnd < to && s[wordEnd] != ' ') wordEnd++;
+            if (pos > lineStart && Measure(s, lineStart, TrimEnd(s, lineStart, wordEnd), ppu) > maxWidth)
+            {
+                widest = MathF.Max(widest, AddLine(s, lineStart, pos, ppu));
+                lineStart = pos;
+                while (lineStart < to && s[lineStart] == ' ') lineStart++;
+                pos = lineStart;
+                continue;
+            }
+            pos = wordEnd;
+        }
+        if (lineStart < to || lineStart == from)
+            widest = MathF.Max(widest, AddLine(s, lineStart, to, ppu));
+        return widest;
+    }
+
+    private float AddLine(string s, int start, int end, float ppu)
+    {
+        end = TrimEnd(s, start, end);
+        var w = Measure(s, start, end, ppu);
+        _lines.Add(new Line(start, end - start, w));
+        return w;
+    }
+
+    private static int TrimEnd(string s, int start, int end)
+    {
+        while (end > start && s[end - 1] is ' ' or '\r') end--;
+        return end;
+    }
+
+    private float Measure(string s, int start, int end, float ppu) =>
+        end <= start ? 0 : TextMeasure.Width(s.Substring(start, end - start), fontSize * ppu) / ppu;
+
+    /// <summary>Places the lines in a rectangle and cuts them into coloured pieces.</summary>
+    public void Place(RichText rich, float lineSpacing, TextAnchor alignment, float rectWidth, float rectHeight, float pixelsPerUnit)
+    {
+        segments.Clear();
+        height = Height(_lines.Count, fontSize, lineSpacing);
+        var top = (rectHeight - height) * alignment.Vertical();
+        var across = alignment.Horizontal();
+        var plain = rich.plain;
+        var runs = rich.runs;
+        for (var li = 0; li < _lines.Count; li++)
+        {
+            var line = _lines[li];
+            var y = top + li * fontSize * lineSpacing;
+            var x0 = (rectWidth - line.width) * across;
+            var lineEnd = line.start + line.length;
+            for (var ri = 0; ri < runs.Count; ri++)
+            {
+                var run = runs[ri];
+                var s = Math.Max(run.start, line.start);
+                var e = Math.Min(run.start + run.length, lineEnd);
+                if (e <= s) continue;
+                var x = s == line.start ? 0 : Measure(plain, line.start, s, pixelsPerUnit);
+                segments.Add(new TextSegment(plain.Substring(s, e - s), x0 + x, y, run.color));
+            }
+        }
+    }
+}

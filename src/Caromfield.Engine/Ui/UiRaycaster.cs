@@ -1,0 +1,74 @@
+using System.Numerics;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Timing;
+
+namespace Caromfield.Engine.Ui;
+
+/// <summary>Finds what a screen point hits across the active scene's canvases, top-most first.</summary>
+internal static class UiRaycaster
+{
+    private static readonly List<Canvas> Canvases = [];
+    private static Scene? _gatheredScene;
+    private static int _gatheredFrame = -1;
+    private static int _gatheredVersion = -1;
+
+    static UiRaycaster() => StaticState.Register(() =>
+    {
+        Canvases.Clear();
+        _gatheredScene = null;
+        _gatheredFrame = -1;
+    });
+
+    public static GameObject? Raycast(Vector2 screen)
+    {
+        Gather();
+        var point = screen / Canvas.screenScale;
+        // Drawn last is on top: the highest sort order first, and among equals the later one.
+        for (var i = Canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = Canvases[i];
+            if (!canvas.isActiveAndEnabled) continue;
+            var hit = UiTree.Raycast(canvas.rectTransform, point);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest object, from <paramref name="from"/> up through its parents, with an enabled component of type T.</summary>
+    public static GameObject? FindUp<T>(GameObject? from) where T : class
+    {
+        for (var t = from?.transform; t != null; t = t.parent)
+        {
+            var components = t.gameObject.components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].isActiveAndEnabled) return t.gameObject;
+        }
+        return null;
+    }
+
+    private static void Gather()
+    {
+        var scene = Scene.Active;
+        if (scene == _gatheredScene && Time.frameCount == _gatheredFrame && Canvas.version == _gatheredVersion) return;
+        _gatheredScene = scene;
+        _gatheredFrame = Time.frameCount;
+        _gatheredVersion = Canvas.version;
+        Canvases.Clear();
+        if (scene == null) return;
+        var components = scene.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Canvas { destroyed: false } canvas) Canvases.Add(canvas);
+        // Stable by creation order among equal sort orders, as the drawing is.
+        for (var i = 1; i < Canvases.Count; i++)
+        {
+            var item = Canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Canvases[j].sortOrder > item.sortOrder)
+            {
+                Canvases[j + 1] = Canvases[j];
+                j--;
+            }
+            Canvases[j + 1] = item;
+        }
+    }
+}

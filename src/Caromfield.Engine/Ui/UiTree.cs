@@ -1,0 +1,85 @@
+using System.Numerics;
+using Caromfield.Engine.Scenes;
+
+namespace Caromfield.Engine.Ui;
+
+/// <summary>The walks over a canvas's hierarchy: layout, drawing and pointer hits.</summary>
+internal static class UiTree
+{
+    /// <summary>Runs the layouts of the active subtree, children first.</summary>
+    public static void Layout(RectTransform node)
+    {
+        if (!node.gameObject.activeSelf) return;
+        var kids = node.children;
+        for (var i = 0; i < kids.Count; i++)
+            if (kids[i] is RectTransform child) Layout(child);
+        var components = node.gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutController layout && components[i].enabled && !components[i].destroyed)
+                layout.ApplyLayout();
+    }
+
+    /// <summary>Draws depth-first: an object's graphics, then its children in sibling order on top.</summary>
+    public static void Draw(RectTransform node, UiDrawContext context)
+    {
+        var obj = node.gameObject;
+        if (!obj.activeSelf || obj.destroyed) return;
+        var components = obj.components;
+        var alpha = context.alpha;
+        var masks = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.enabled || c.destroyed) continue;
+            if (c is CanvasGroup group) alpha *= group.alpha;
+            else if (c is RectMask) masks = true;
+        }
+        if (alpha <= 0f) return;
+
+        var outer = context.alpha;
+        context.alpha = alpha;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { enabled: true, destroyed: false } graphic) graphic.Draw(context);
+
+        if (masks) context.PushClip(context.ToPixels(node.GetWorldBounds()));
+        var kids = node.children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            if (kids[i] is not RectTransform child) continue;
+            if (context.isClipping && !context.IsVisible(context.ToPixels(child.GetWorldBounds()))) continue;
+            Draw(child, context);
+        }
+        if (masks) context.PopClip();
+        context.alpha = outer;
+    }
+
+    /// <summary>
+    /// The top-most object whose raycast-target graphic contains a canvas point: children before their
+    /// parent, later siblings before earlier ones. Canvas groups that let no pointer in, and masks the
+    /// point lies outside, hide their subtree.
+    /// </summary>
+    public static GameObject? Raycast(RectTransform node, Vector2 point)
+    {
+        var obj = node.gameObject;
+        if (!obj.activeSelf || obj.destroyed) return null;
+        var components = obj.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.enabled || c.destroyed) continue;
+            if (c is CanvasGroup group && !group.letsPointersIn) return null;
+            if (c is RectMask && !node.ContainsWorldPoint(point)) return null;
+        }
+        var kids = node.children;
+        for (var i = kids.Count - 1; i >= 0; i--)
+        {
+            if (kids[i] is not RectTransform child) continue;
+            var hit = Raycast(child, point);
+            if (hit != null) return hit;
+        }
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { enabled: true, destroyed: false, raycastTarget: true } && node.ContainsWorldPoint(point))
+                return obj;
+        return null;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Ui;
+
+namespace Caromfield.Engine.Tests.Ui;
+
+// The fixture's window is 540 x 960: 0.5 pixel per canvas unit. The recording backend measures a
+// character as 0.55 x the font size.
+public sealed class DrawingTests
+{
+    private static Image ImageAt(string name, Caromfield.Engine.Scenes.Transform parent, Vector2 center, Vector2 size, Color color)
+    {
+        var image = UiFixture.Box(name, parent, center, size).gameObject.AddComponent<Image>();
+        image.color = color;
+        return image;
+    }
+
+    [Fact]
+    public void The_hierarchy_draws_parents_under_children_and_siblings_in_order_in_pixels()
+    {
+        using var ui = new UiFixture();
+        var panel = ImageAt("panel", ui.Root, new Vector2(540, 960), new Vector2(400, 400), Color.red);
+        ImageAt("first", panel.transform, new Vector2(100, 100), new Vector2(50, 50), Color.green);
+        ImageAt("second", panel.transform, new Vector2(300, 300), new Vector2(50, 50), Color.blue);
+        var hidden = ImageAt("hidden", panel.transform, new Vector2(0, 0), new Vector2(50, 50), Color.white);
+        hidden.gameObject.SetActive(false);
+        var backend = new RecordingBackend();
+
+        ui.Canvas.Draw(backend);
+
+        Assert.Equal([Color.red, Color.green, Color.blue], backend.calls.Select(c => c.color));
+        Assert.Equal(new Vector2(270, 480), backend.calls[0].at);
+        Assert.Equal(new Vector2(200, 200), backend.calls[0].size);
+        // (100,100) inside a 400-unit panel whose lower-left corner is at canvas (340,760).
+        Assert.Equal(new Vector2(220, 430), backend.calls[1].at);
+    }
+
+    [Fact]
+    public void Canvas_group_alphas_multiply_down_the_subtree()
+    {
+        using var ui = new UiFixture();
+        var outer = UiFixture.Box("outer", ui.Root, new Vector2(540, 960), new Vector2(400, 400));
+        outer.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inner = UiFixture.Box("inner", outer, new Vector2(200, 200), new Vector2(400, 400));
+        inner.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        ImageAt("dot", inner, new Vector2(200, 200), new Vector2(10, 10), Color.white.WithAlpha(0.8f));
+        var text = UiFixture.Box("label", inner, new Vector2(200, 200), new Vector2(400, 100)).gameObject.AddComponent<Text>();
+        text.text = "<color=#FF000080>x</color>";
+        var backend = new RecordingBackend();
+
+        ui.Canvas.Draw(backend);
+
+        Assert.Equal(0.2f, backend.calls[0].color.a, 4);
+        Assert.Equal(0.25f * (128 / 255f), backend.Texts.Single().color.a, 4);
+    }
+
+    [Fact]
+    public void Text_wraps_between_words_and_places_each_coloured_run()
+    {
+        using var ui = new UiFixture();
+        var rt = UiFixture.Box("label", ui.Root, new Vector2(150, 1000), new Vector2(300, 200));
+        var text = rt.gameObject.AddComponent<Text>();
+        text.fontSize = 40; // 20 pixels: a character is 11 pixels, 22 units; 13 fit in 300 units
+        text.color = Color.white;
+        text.text = "aaaa <color=red>bbbb cccc</color> dddd";
+        var backend = new RecordingBackend();
+
+        ui.Canvas.Draw(backend);
+
+        var drawn = backend.Texts.Select(t => (t.text, t.at, t.color)).ToList();
+        // Top-left of the rectangle: canvas (0, 1100) = pixels (0, 550); lines 20 pixels apart.
+        Assert.Equal(
+        [
+            ("aaaa ", new Vector2(0, 550), Color.white),
+            ("bbbb", new Vector2(55, 550), Color.red),
+            ("cccc", new Vector2(0, 530), Color.red),
+            (" dddd", new Vector2(44, 530), Color.white),
+        ], drawn);
+        Assert.Equal("aaaa bbbb cccc dddd", text.plainText);
+        Assert.Equal(80, text.preferredHeight, 3);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0, 550)]
+    [InlineData(TextAnchor.MiddleCenter, 139, 510)]
+    [InlineData(TextAnchor.LowerRight, 278, 470)]
+    public void Alignment_places_the_block_in_the_rectangle(TextAnchor alignment, float x, float y)
+    {
+        using var ui = new UiFixture();
+        var text = UiFixture.Box("label", ui.Root, new Vector2(300, 1000), new Vector2(600, 200)).gameObject.AddComponent<Text>();
+        text.fontSize = 40;
+        text.alignment = alignment;
+        text.text = "ab"; // 22 pixels wide, 20 high, in a 300 x 100 pixel rectangle
+        var backend = new RecordingBackend();
+
+        ui.Canvas.Draw(backend);
+
+        var at = backend.Texts.Single().at;
+        Assert.Equal(x, at.X, 2);
+        Assert.Equal(y, at.Y, 2);
+    }
+
+    [Fact]
+    public void Best_fit_shrinks_the_font_until_the_text_fits_and_never_below_the_minimum()
+    {
+        using var ui = new UiFixture();
+        var text = UiFixture.Box("label", ui.Root, new Vector2(500, 500), new Vector2(300, 100)).gameObject.AddComponent<Text>();
+        text.fontSize = 80;
+        text.wrap = false;
+        text.bestFit = true;
+        text.text = "abcdefghij"; // 5.5 units per font unit wide: fits up to 54
+
+        ui.Canvas.Draw(new RecordingBackend());
+        Assert.Equal(54, text.drawnFontSize);
+
+        text.text = new string('x', 100);
+        ui.Canvas.Draw(new RecordingBackend());
+        Assert.Equal(10, text.drawnFontSize);
+
+        text.text = "ok";
+        Assert.Equal(80, text.drawnFontSize);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Left, 0.25f, 112.5f, 500, 25, 100)]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Right, 0.25f, 187.5f, 500, 25, 100)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Bottom, 0.5f, 150, 475, 100, 50)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Top, 0.5f, 150, 525, 100, 50)]
+    public void A_filled_image_draws_only_its_share_from_the_origin(FillMethod method, int origin, float amount, float cx, float cy, float w, float h)
+    {
+        using var ui = new UiFixture();
+        var image = ImageAt("bar", ui.Root, new Vector2(300, 1000), new Vector2(200, 200), Color.white);
+        image.type = ImageType.Filled;
+        image.fillMethod = method;
+        image.fillOrigin = origin;
+        image.fillAmount = amount;
+        var backend = new RecordingBackend();
+
+        ui.Canvas.Draw(backend);
+
+        var rect = backend.calls.Single();
+        Assert.Equal(new Vector2(cx, cy), rect.at);
+        Assert.Equal(new Vector2(w, h), rect.size);
+    }
+
+    [Fact]
+    public void A_filled_rounded_image_is_drawn_whole_inside_a_clip_of_its_share()
+    {
+        using var ui = new UiFixture();
+        var image = ImageAt("bar", ui.Root, new Vector2(300, 1000), new Vector2(200, 200), Color.white);
+        image.sprite = Sprite.RoundedRect(0.5f);
+        image.type = ImageType.Filled;
+        image.fillAmount = 0.25f;
+        var backend = new RecordingBackend();
+
+        ui.Canvas.Draw(backend);
+
+        Assert.Equal(["clip", "rounded", "unclip"], backend.calls.Select(c => c.kind));
+        Assert.Equal(new Vector2(100, 450), backend.calls[0].at);
+        Assert.Equal(new Vector2(25, 100), backend.calls[0].size);
+        Assert.Equal(new Vector2(100, 100), backend.calls[1].size);
+    }
+}
