@@ -94,4 +94,21 @@ public sealed class SequenceTests
         Assert.Equal(11, calls);
         Assert.False(sequence.isActive);
     }
+
+    [Fact]
+    public void A_sequence_takes_only_fresh_tweens_and_is_fixed_once_it_runs()
+    {
+        using var fixture = new SceneFixture(0.1f);
+        var t = new GameObject("t").transform;
+        var running = t.TweenScale(2f, 1f);
+        var taken = t.TweenLocalPosition(Vector3.One, 1f);
+        var sequence = Tweens.Sequence().Append(taken);
+        fixture.Host.Frame();
+
+        Assert.Throws<ArgumentException>(() => Tweens.Sequence().Append(running));
+        Assert.Throws<ArgumentException>(() => Tweens.Sequence().Append(taken));
+        Assert.Throws<InvalidOperationException>(() => taken.SetLoops(2));
+        Assert.Throws<InvalidOperationException>(() => sequence.AppendInterval(1f));
+        Assert.Throws<NotSupportedException>(() => Tweens.Sequence().SetEase(Ease.OutQuad));
+    }
 }
