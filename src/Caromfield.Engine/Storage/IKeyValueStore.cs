@@ -2,8 +2,8 @@ namespace Caromfield.Engine.Storage;
 
 /// <summary>
 /// The saved key-value store: integers and texts by key. Every write is durable when the call
-/// returns; inside <see cref="BeginBatch"/> the writes land together when the batch is disposed.
-/// Reading a key of the other kind gives the default.
+/// returns; inside <see cref="BeginBatch"/> the writes land together when the batch is committed
+/// (<see cref="StoreBatches.RunBatch"/> does both steps). Reading a key of the other kind gives the default.
 /// </summary>
 public interface IKeyValueStore
 {
@@ -18,6 +18,10 @@ public interface IKeyValueStore
     /// <summary>Every key, sorted (for tools and tests).</summary>
     IReadOnlyList<string> Keys();
 
-    /// <summary>Groups the writes until disposal into one all-or-nothing transaction. Batches nest.</summary>
-    IDisposable BeginBatch();
+    /// <summary>
+    /// Groups the writes that follow into one all-or-nothing transaction, kept by
+    /// <see cref="IStoreBatch.Commit"/> and rolled back when the batch is disposed without it.
+    /// A batch begun inside another joins it: nothing reaches the disk before the outermost commits.
+    /// </summary>
+    IStoreBatch BeginBatch();
 }

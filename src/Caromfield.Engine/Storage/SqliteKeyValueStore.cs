@@ -1,0 +1,412 @@
+using Caromfield.Engine.Platform;
+using Microsoft.Data.Sqlite;
+
+namespace Caromfield.Engine.Storage;
+
+/// <summary>
+/// The saved store in one SQLite file: WAL journal, <c>synchronous=FULL</c>, so every write outside a
+/// batch is committed and on disk when the call returns, and a batch is one transaction. Every value
+/// is also kept in memory, so reads never touch the disk. Opening checks the file
+/// (<c>PRAGMA quick_check</c>) and its layout version (<c>PRAGMA user_version</c>) and throws
+/// <see cref="StoreUnreadableException"/> for a file it must not write to; <see cref="StoreOpener"/>
+/// deals with that.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+{
+    /// <summary>The layout version this build writes, kept in <c>PRAGMA user_version</c>.</summary>
+    public const int LayoutVersion = 1;
+
+    private const string CreateTableSql =
+        "CREATE TABLE IF NOT EXISTS kv ("
+        + " key TEXT PRIMARY KEY NOT NULL,"
+        + " int_value INTEGER CHECK (int_value BETWEEN -2147483648 AND 2147483647),"
+        + " text_value TEXT,"
+        + " CHECK ((int_value IS NULL) <> (text_value IS NULL))"
+        + ") STRICT, WITHOUT ROWID";
+
+    private const string UpsertSql =
+        "INSERT INTO kv (key, int_value, text_value) VALUES ($key, $int, $text)"
+        + " ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value";
+
+    // SQLite's primary result codes for a file that is not a database or is damaged.
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+    private const int SqliteGenericError = 1;
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteCommand _deleteAll;
+    private readonly SqliteCommand _selectAll;
+    private readonly SqliteParameter _upsertKey;
+    private readonly SqliteParameter _upsertInt;
+    private readonly SqliteParameter _upsertText;
+    private readonly SqliteParameter _deleteKey;
+    private readonly Dictionary<string, StoredValue> _cache = new(StringComparer.Ordinal);
+    private readonly BatchStack _batches;
+    private SqliteTransaction? _transaction;
+    private bool _disposed;
+
+    /// <summary>The database file, as a full path.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The journal mode SQLite accepted: "wal" unless the file system cannot share memory.</summary>
+    public string JournalMode { get; }
+
+    /// <summary>Opens or creates the store at <paramref name="path"/>; its folder must exist.</summary>
+    /// <exception cref="StoreUnreadableException">The file is not a database, is damaged or has a newer layout.</exception>
+    /// <exception cref="SqliteException">The file cannot be opened or written (permissions, locks, disk).</exception>
+    public SqliteKeyValueStore(string path)
+    {
+        FilePath = Path.GetFullPath(path);
+        // SQLite deletes the journal files of a file it cannot read when it closes it; a file that is
+        // plainly not a database is refused before SQLite sees it, so its journal stays for the record.
+        if (!HasDatabaseHeader(FilePath))
+            throw new StoreUnreadableException($"{FilePath} is not a database (it does not start with the SQLite header).");
+        _batches = new BatchStack(BeginAt, CommitAt, RollBackAt);
+        _connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // The store keeps its one connection; a pooled one would keep the file open after Dispose.
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            _connection.Open();
+            Execute("PRAGMA busy_timeout = 5000");
+            // Only reads until the file is known to be ours: switching the journal mode rewrites its header.
+            var version = ReadLayoutVersion();
+            CheckIntegrity();
+            JournalMode = Scalar("PRAGMA journal_mode = WAL") as string ?? "";
+            if (!string.Equals(JournalMode, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Warning($"The saved store {FilePath} runs in journal mode '{JournalMode}' (WAL is not available here).");
+            Execute("PRAGMA synchronous = FULL");
+            if (version == 0) CreateLayout();
+
+            _upsert = Prepare(UpsertSql);
+            _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+            _upsertInt = _upsert.Parameters.Add("$int", SqliteType.Integer);
+            _upsertText = _upsert.Parameters.Add("$text", SqliteType.Text);
+            _delete = Prepare("DELETE FROM kv WHERE key = $key");
+            _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+            _deleteAll = Prepare("DELETE FROM kv");
+            _selectAll = Prepare("SELECT key, int_value, text_value FROM kv");
+            PrepareAll();
+            LoadCache();
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            _connection.Dispose();
+            throw new StoreUnreadableException($"{FilePath} is not a readable database: {e.Message}", e);
+        }
+        catch
+        {
+            _connection.Dispose();
+            throw;
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ThrowIfDisposed();
+        return _cache.TryGetValue(key, out var value) && value.kind == ValueKind.Int ? value.intValue : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ThrowIfDisposed();
+        return _cache.TryGetValue(key, out var value) && value.kind == ValueKind.Text ? value.textValue! : defaultValue;
+    }
+
+    public bool HasKey(string key)
+    {
+        ThrowIfDisposed();
+        return _cache.ContainsKey(key);
+    }
+
+    public IReadOnlyList<string> Keys()
+    {
+        ThrowIfDisposed();
+        var keys = new List<string>(_cache.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (_cache.TryGetValue(key, out var old) && old.kind == ValueKind.Int && old.intValue == value) return;
+        Upsert(key, value, DBNull.Value);
+        _cache[key] = new StoredValue(ValueKind.Int, value, null);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        ThrowIfDisposed();
+        if (_cache.TryGetValue(key, out var old) && old.kind == ValueKind.Text && string.Equals(old.textValue, value, StringComparison.Ordinal)) return;
+        Upsert(key, DBNull.Value, value);
+        _cache[key] = new StoredValue(ValueKind.Text, 0, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfDisposed();
+        if (!_cache.ContainsKey(key)) return;
+        _deleteKey.Value = key;
+        _delete.Transaction = _transaction;
+        _delete.ExecuteNonQuery();
+        _cache.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        ThrowIfDisposed();
+        _deleteAll.Transaction = _transaction;
+        _deleteAll.ExecuteNonQuery();
+        _cache.Clear();
+    }
+
+    public IStoreBatch BeginBatch()
+    {
+        ThrowIfDisposed();
+        return _batches.Begin();
+    }
+
+    /// <summary>Closes the file. A batch still open is rolled back.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _batches.Abandon();
+        if (_transaction != null)
+        {
+            Log.Warning($"The saved store {FilePath} was closed inside a batch; the batch's writes were rolled back.");
+            RollBackQuietly(_transaction);
+            _transaction = null;
+        }
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        _selectAll.Dispose();
+        _connection.Dispose();
+        _cache.Clear();
+    }
+
+    private void Upsert(string key, object intValue, object textValue)
+    {
+        _upsertKey.Value = key;
+        _upsertInt.Value = intValue;
+        _upsertText.Value = textValue;
+        _upsert.Transaction = _transaction;
+        _upsert.ExecuteNonQuery();
+    }
+
+    private void BeginAt(int depth)
+    {
+        if (depth == 0) _transaction = _connection.BeginTransaction();
+        else _transaction!.Save(SavepointName(depth));
+    }
+
+    private void CommitAt(int depth)
+    {
+        if (depth > 0)
+        {
+            _transaction!.Release(SavepointName(depth));
+            return;
+        }
+        var transaction = _transaction!;
+        _transaction = null;
+        try
+        {
+            transaction.Commit();
+        }
+        catch
+        {
+            RollBackQuietly(transaction);
+            ReloadCacheQuietly();
+            throw;
+        }
+        transaction.Dispose();
+    }
+
+    private void RollBackAt(int depth)
+    {
+        Log.Warning("A batch of saved writes ended without Commit (an exception left it, or Commit was not called); its writes were rolled back.");
+        if (depth == 0)
+        {
+            var transaction = _transaction!;
+            _transaction = null;
+            RollBackQuietly(transaction);
+        }
+        else
+        {
+            try
+            {
+                _transaction!.Rollback(SavepointName(depth));
+                _transaction.Release(SavepointName(depth));
+            }
+            catch (SqliteException e)
+            {
+                Log.Error($"The saved store {FilePath} could not roll back a batch: {e.Message}");
+            }
+        }
+        ReloadCacheQuietly();
+    }
+
+    // Runs while an exception may be unwinding: a failure here must not hide the first one.
+    private void RollBackQuietly(SqliteTransaction transaction)
+    {
+        try
+        {
+            transaction.Rollback();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            Log.Error($"The saved store {FilePath} could not roll back a batch: {e.Message}");
+        }
+        finally
+        {
+            try
+            {
+                transaction.Dispose();
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException)
+            {
+                Log.Error($"The saved store {FilePath} could not end a batch: {e.Message}");
+            }
+        }
+    }
+
+    private void ReloadCacheQuietly()
+    {
+        try
+        {
+            LoadCache();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"The saved store {FilePath} could not be read again after a rollback: {e.Message}");
+        }
+    }
+
+    private void LoadCache()
+    {
+        _cache.Clear();
+        _selectAll.Transaction = _transaction;
+        using var reader = _selectAll.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            _cache[key] = !reader.IsDBNull(1) ? StoredValue.OfInteger(reader.GetInt64(1))
+                : !reader.IsDBNull(2) ? new StoredValue(ValueKind.Text, 0, reader.GetString(2))
+                : new StoredValue(ValueKind.Unreadable, 0, null);
+        }
+    }
+
+    private void CheckIntegrity()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        var problems = new List<string>();
+        while (reader.Read() && problems.Count < 3)
+        {
+            var line = reader.IsDBNull(0) ? "" : reader.GetString(0);
+            if (!string.Equals(line, "ok", StringComparison.Ordinal)) problems.Add(line);
+        }
+        if (problems.Count > 0)
+            throw new StoreUnreadableException($"{FilePath} is damaged: {string.Join("; ", problems)}");
+    }
+
+    private long ReadLayoutVersion()
+    {
+        var version = Convert.ToInt64(Scalar("PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
+        if (version > LayoutVersion)
+            throw new StoreUnreadableException(
+                $"{FilePath} was written by a newer version of the game (layout {version}; this build reads layout {LayoutVersion} and older).");
+        if (version < 0)
+            throw new StoreUnreadableException($"{FilePath} has an unknown layout version {version}.");
+        return version;
+    }
+
+    private void CreateLayout()
+    {
+        using var transaction = _connection.BeginTransaction();
+        Execute(CreateTableSql, transaction);
+        Execute($"PRAGMA user_version = {LayoutVersion}", transaction);
+        transaction.Commit();
+    }
+
+    private void PrepareAll()
+    {
+        try
+        {
+            _upsert.Prepare();
+            _delete.Prepare();
+            _deleteAll.Prepare();
+            _selectAll.Prepare();
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteGenericError)
+        {
+            throw new StoreUnreadableException($"{FilePath} does not hold the saved store's table: {e.Message}", e);
+        }
+    }
+
+    private SqliteCommand Prepare(string sql)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
+    }
+
+    private void Execute(string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>True for a missing or empty file (a new store) and a file that starts as every SQLite database does.</summary>
+    private static bool HasDatabaseHeader(string path)
+    {
+        if (!File.Exists(path)) return true;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (file.Length == 0) return true;
+        Span<byte> start = stackalloc byte[SqliteHeader.Length];
+        return file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.SequenceEqual(SqliteHeader);
+    }
+
+    private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
+
+    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private static string SavepointName(int depth) => "batch" + depth.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    private enum ValueKind : byte { Int, Text, Unreadable }
+
+    private readonly struct StoredValue(ValueKind kind, int intValue, string? textValue)
+    {
+        public readonly ValueKind kind = kind;
+        public readonly int intValue = intValue;
+        public readonly string? textValue = textValue;
+
+        // A row the store did not write itself may hold an integer wider than 32 bits: readable as neither kind.
+        public static StoredValue OfInteger(long value) =>
+            value is >= int.MinValue and <= int.MaxValue ? new StoredValue(ValueKind.Int, (int)value, null) : new StoredValue(ValueKind.Unreadable, 0, null);
+    }
+}
