@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Numerics;
+using Caromfield.Engine.Physics;
 using Caromfield.Engine.Scenes;
 
 namespace Caromfield.Game.Core;
@@ -54,6 +55,15 @@ public static class Extensions
             span[1] = (char)('a' + i % 26);
         });
     }
+
+    /// <summary>
+    /// A random point inside <paramref name="bounds"/> kept <paramref name="thickness"/> / 2 away from
+    /// every edge, drawn from the active scene's seeded random source: x first, then y, both ends included.
+    /// </summary>
+    public static Vector2 GetRandomPosition(Bounds bounds, float thickness) => GetRandomPosition(bounds, thickness, SceneRandom());
+
+    public static Vector2 GetRandomPosition(Bounds bounds, float thickness, Random random) =>
+        GetRandomPosition(bounds.min.ToVector2(), bounds.max.ToVector2(), thickness, random);
 
     /// <summary>
     /// A random point inside the box from <paramref name="min"/> to <paramref name="max"/>, kept

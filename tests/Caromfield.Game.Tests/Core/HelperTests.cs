@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caromfield.Engine.Hosting;
+using Caromfield.Engine.Physics;
 using Caromfield.Engine.Scenes;
 using Caromfield.Game.Core;
 
@@ -40,7 +41,7 @@ public class HelperTests
         var expectedX = Extensions.RandomRange(expected, 0.5f, 9.5f);
         var expectedY = Extensions.RandomRange(expected, 1.5f, 2.5f);
 
-        var p = Extensions.GetRandomPosition(new Vector2(0, 1), new Vector2(10, 3), 1f);
+        var p = Extensions.GetRandomPosition(new Bounds(new Vector3(5, 2, 0), new Vector3(10, 2, 1)), 1f);
 
         Assert.Same(scene, Scene.Active);
         Assert.Equal(new Vector2(expectedX, expectedY), p);
