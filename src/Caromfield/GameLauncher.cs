@@ -39,7 +39,9 @@ public static class GameLauncher
         try
         {
             Log.Info($"Caromfield {LaunchCommandLine.Version} starting (process {Environment.ProcessId}): saves in {folders.Data}, settings in {folders.Config}, logs in {folders.Logs}");
-            var store = SaveStore.Open(folders.StorePath);
+            var opened = StoreOpener.Open(folders.StorePath);
+            if (opened.Message != null) Log.Warning(opened.Message);
+            var store = opened.Store;
             Prefs.Current = store;
             try
             {

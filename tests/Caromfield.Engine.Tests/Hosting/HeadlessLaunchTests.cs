@@ -15,7 +15,7 @@ public sealed class HeadlessLaunchTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_plays_the_game_for_its_seconds_then_ends_with_exit_code_0_and_a_log_file()
+    public void A_headless_run_plays_the_game_for_its_seconds_then_ends_with_exit_code_0_a_log_and_a_save_file()
     {
         var options = LaunchCommandLine.Parse(["--headless", "--seconds", "20", "--data-dir", _dir]).Options!;
         var code = GameLauncher.Run(options);
@@ -25,6 +25,8 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.True(Time.timeAsDouble < 20 + 0.1, $"ran {Time.timeAsDouble} s");
         var log = File.ReadAllText(Path.Combine(_dir, "caromfield.log"));
         Assert.Contains("Headless run ended", log);
+        Assert.True(File.Exists(Path.Combine(_dir, "save.db")), "the saved store was not opened in the data folder");
+        Assert.IsType<Engine.Storage.MemoryKeyValueStore>(Engine.Storage.Prefs.Current);
     }
 
     [Fact]
