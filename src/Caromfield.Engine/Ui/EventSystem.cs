@@ -129,6 +129,8 @@ public sealed class EventSystem : Component
             state.releaseTarget = null;
             state.clickTarget = null;
             Send.BeginDrag(state.dragTarget!, state.Data(position, Vector2.Zero, false));
+            // The first drag step covers the way from the press, so the content follows the finger exactly.
+            delta = position - state.pressPosition;
         }
         // Sent every frame of a drag, still or not, so a drag handler can tell that the pointer stopped.
         if (state.dragging && Alive(state.dragTarget)) Send.Drag(state.dragTarget!, state.Data(position, delta, false));

@@ -7,13 +7,7 @@ namespace Caromfield.Engine.Ui;
 /// <summary>Something drawn on a canvas inside its object's rectangle.</summary>
 public abstract class Graphic : Component, IColorTarget
 {
-    private Color _color = Color.white;
-
-    public Color color
-    {
-        get => _color;
-        set => _color = value;
-    }
+    public Color color { get; set; } = Color.white;
 
     /// <summary>Whether pointers can hit this graphic (and so the buttons above it).</summary>
     public bool raycastTarget = true;
@@ -25,7 +19,7 @@ public abstract class Graphic : Component, IColorTarget
         transform as RectTransform ?? throw new InvalidOperationException($"{gameObject.name} has no RectTransform: create interface objects with Ui.Create.");
 
     /// <summary>The colour to draw with: colour × tint × the alpha of the canvas groups above.</summary>
-    protected Color DrawColor(UiDrawContext context) => context.Fade(_color * tint);
+    protected Color DrawColor(UiDrawContext context) => context.Fade(color * tint);
 
     /// <summary>Draws the graphic. Called by the canvas, depth-first, with the groups' alpha in the context.</summary>
     protected internal abstract void Draw(UiDrawContext context);
