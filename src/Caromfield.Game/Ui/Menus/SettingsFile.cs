@@ -1,0 +1,65 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Caromfield.Engine.Platform;
+
+namespace Caromfield.Game.Ui.Menus;
+
+/// <summary>
+/// The player's settings file, settings.json in the game's config folder: one JSON object of named
+/// texts. Members another part of the game wrote are kept when one is changed. Without a config folder
+/// (tests, a run without data folders) nothing is read or written. A file that cannot be read is
+/// logged and treated as empty; it is replaced at the next change, written to a side file first so
+/// that a crash mid-write never leaves half a file.
+/// </summary>
+public static class SettingsFile
+{
+    public const string FileName = "settings.json";
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    /// <summary>The file's path, or null when the game has no config folder.</summary>
+    public static string? PathOrNull => DataFolders.Current is { } folders ? Path.Combine(folders.Config, FileName) : null;
+
+    /// <summary>The text stored under <paramref name="name"/>, or null when absent or not a text.</summary>
+    public static string? Get(string name)
+    {
+        var root = Read();
+        return root?[name] is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
+    }
+
+    /// <summary>Stores <paramref name="value"/> under <paramref name="name"/>, keeping the other members.</summary>
+    public static void Set(string name, string value)
+    {
+        var path = PathOrNull;
+        if (path == null) return;
+        var root = Read() ?? [];
+        root[name] = value;
+        var temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(temporary, root.ToJsonString(Indented));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings: '{path}' cannot be written ({e.Message}); the setting '{name}' lasts for this run only.");
+        }
+    }
+
+    private static JsonObject? Read()
+    {
+        var path = PathOrNull;
+        if (path == null || !File.Exists(path)) return null;
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject root) return root;
+            Log.Warning($"Settings: '{path}' does not hold a JSON object; it is ignored.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning($"Settings: '{path}' cannot be read ({e.Message}); it is ignored.");
+        }
+        return null;
+    }
+}
