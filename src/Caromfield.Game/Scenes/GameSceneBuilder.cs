@@ -7,9 +7,27 @@ namespace Caromfield.Game.Scenes;
 /// <summary>Builds the game scene: camera, playfield, interface and managers.</summary>
 public static class GameSceneBuilder
 {
-    public static void Build(Scene scene)
+    public const float OrthographicSize = 5f;
+
+    public static void Build(Scene scene) => Build(scene, TuningFile.Current);
+
+    /// <summary>Builds the scene with a given tuning and hands back what the area builders share.</summary>
+    public static SceneLayout Build(Scene scene, TuningFile tuning)
     {
         new GameObject("ForcePreload").AddComponent<ForcePreload>();
-        new GameObject("Main Camera").AddComponent<Camera>();
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.orthographicSize = OrthographicSize;
+        camera.backgroundColor = Palette.Background;
+
+        var settings = CoreBuilder.BuildSettings(tuning);
+        var borders = PlayfieldBuilder.Build(out var playfield);
+        var bands = InterfaceBuilder.Build(borders);
+        var managers = CoreBuilder.Build(settings, tuning, playfield, borders.blockZone!);
+
+        var layout = new SceneLayout(
+            settings, camera, bands.Canvas, bands.TopBar, bands.GameScreen, bands.BottomBar,
+            playfield, borders, managers.BlockSpawner, managers.ScoreManager, managers.LevelSystem, managers.GameManager);
+        // Each area adds its own builder call here, in the order its objects must be created.
+        return layout;
     }
 }

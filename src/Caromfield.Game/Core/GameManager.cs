@@ -1,0 +1,138 @@
+using Caromfield.Engine.Platform;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Storage;
+using Caromfield.Engine.Timing;
+
+namespace Caromfield.Game.Core;
+
+/// <summary>
+/// The bootstrap of the game scene: holds the settings, runs the start sequence, saves everything
+/// when the application is paused or quits, hands the expected offline earnings to the reminder
+/// hook, and restarts the run after a prestige. Its object's position is where a newly unlocked
+/// ball appears.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>The days after leaving on which a reminder of the offline earnings is handed over.</summary>
+    public static readonly IReadOnlyList<int> NotificationDays = [1, 3, 7, 14, 30];
+
+    static GameManager() => StaticState.Register(() => Instance = null);
+
+    public static GameManager? Instance { get; private set; }
+
+    /// <summary>The shared tuning values; valid from the moment the bootstrap exists.</summary>
+    public static GameSettings GameSettings =>
+        Instance?.gameSettings ?? throw new InvalidOperationException("The game settings are read through the GameManager, which is not in the scene.");
+
+    public GameSettings gameSettings = new();
+
+    // upgrade rows line: public UpgradeUI? UpgradeUITemplate; (the template of one upgrade row)
+    // cross-promotion line: public CrossPromoInline? CrossPromoInlineTemplate; (the cross-promotion row)
+
+    /// <summary>The list container into which the upgrade rows are created, in creation order.</summary>
+    public Transform? UpgradeParent;
+
+    private bool _started;
+
+    /// <summary>True once the start sequence has run (and loaded the saved state).</summary>
+    public bool hasStarted => _started;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    // The block spawner is created before the bootstrap, so its start step (the block radius) has run.
+    protected override void Start()
+    {
+        // 1. tap line: TapManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, UpgradeParent);
+        // 2. ball lines: BallsManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, CrossPromoInlineTemplate, UpgradeParent);
+        // 3. boosters line: BoosterManager.Instance?.LoadData();
+        ScoreManager.Instance?.LoadData();
+        LevelSystem.Instance?.LoadData();
+        // 6. passive line (after the balls, whose power it needs): PassiveGeneration.Instance?.DisplayReward(true);
+        // 7. publisher line: KestruneKit.ShowBanner(null);
+        // 8. tabs line: TabsManager.Instance?.CloseTabs(); TabsManager.Instance?.OpenTab(0);
+        // 9. publisher line: KestruneKit.TryToShowAppRater();
+        _started = true;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveGame();
+            SendNotifications();
+        }
+        else
+        {
+            // publisher line: KestruneKit.ShowGDPRBanner();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SaveGame();
+        SendNotifications();
+    }
+
+    /// <summary>
+    /// Writes the whole saved state as one batch, so a save lands whole or not at all. Before the
+    /// start sequence has loaded the saved state there is nothing of the player's to write, and
+    /// writing the empty defaults would wipe the previous save, so an early pause saves nothing.
+    /// </summary>
+    public void SaveGame()
+    {
+        if (!_started)
+        {
+            Log.Info("GameManager: paused or quit before the game had loaded; the saved state is left as it is.");
+            return;
+        }
+        var store = Prefs.Current;
+        try
+        {
+            using var batch = store.BeginBatch();
+            ScoreManager.Instance?.SaveData();
+            // ball lines: BallsManager.Instance?.SaveData();
+            // boosters line: BoosterManager.Instance?.SaveData();
+            LevelSystem.Instance?.SaveData();
+            // tap line: TapManager.Instance?.SaveData();
+            batch.Commit();
+        }
+        catch (Exception e)
+        {
+            // The batch rolled back: the store keeps the previous save whole.
+            Log.Error($"GameManager: the game could not be saved ({e.GetType().Name}: {e.Message}); the previous save is kept.");
+        }
+    }
+
+    /// <summary>After a prestige: tap, balls, score and level start again, in that order. Nothing is saved.</summary>
+    public static void Restart()
+    {
+        // tap line: TapManager.Instance?.Restart();
+        // ball lines: BallsManager.Instance?.Restart();
+        ScoreManager.Instance?.Restart();
+        LevelSystem.Instance?.Restart();
+    }
+
+    private void SendNotifications()
+    {
+        if (!_started) return;
+        NotificationManager.ClearNotifications();
+        foreach (var day in NotificationDays) PushNotification(day);
+    }
+
+    private static void PushNotification(int day)
+    {
+        var seconds = SecondsUntilNotification(Clock.Now, day);
+        // passive line: var revenu = PassiveGeneration.Instance?.GetGainForSeconds(seconds) ?? 0;
+        var revenu = 0d;
+        NotificationManager.PushRevenuNotification(revenu, day);
+    }
+
+    /// <summary>Whole seconds from <paramref name="now"/> until 19:00 of the date <paramref name="day"/> days later.</summary>
+    internal static int SecondsUntilNotification(DateTime now, int day) =>
+        (int)(NotificationManager.GetNotificationTime(now, day) - now).TotalSeconds;
+}

@@ -1,0 +1,218 @@
+using System.Globalization;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Timing;
+using Caromfield.Game.Playfield;
+
+namespace Caromfield.Game.Core;
+
+/// <summary>
+/// The progression through levels: a level is 15 blocks whose total life grows geometrically; when
+/// the last block is gone the level advances, the analytics hear of it and the next level is placed
+/// half a second later. Keeps the level number and progress for the top bar, marks one block of the
+/// very first level with the tap hint, and saves and restores the level with its live blocks.
+/// </summary>
+public sealed class LevelSystem : Component
+{
+    public const int MinBlocksCount = 15;
+    public const int MaxBlocksCount = 15;
+
+    public const string LEVEL_ACHIEVED_EVENT = "Level Achieved";
+    public const string LEVEL_NUMBER_PROPERTY = "Level Number";
+
+    /// <summary>Seconds between the last block of a level going and the next level's generation.</summary>
+    public const float NEXT_LEVEL_DELAY = 0.5f;
+
+    private static readonly WaitForSeconds RefreshWait = new(0.1f);
+
+    static LevelSystem() => StaticState.Register(() => Instance = null);
+
+    public static LevelSystem? Instance { get; private set; }
+
+    /// <summary>The spawner of the playfield.</summary>
+    public BlockSpawner blockSpawner = null!;
+
+    public int currentLevel;
+    public double currentTotalLife;
+    public double currentRealTotalLife;
+    public bool levelIsLoading;
+    private Routine? nextLevelRoutine;
+    private bool _nextLevelPending;
+    private Routine? _refreshRoutine;
+    private string _levelText = "1";
+
+    /// <summary>Raised with the index of a level that was just completed.</summary>
+    public event Action<int>? OnLevelComplete;
+
+    /// <summary>The level as the player reads it (<see cref="currentLevel"/> + 1).</summary>
+    public string levelText => _levelText;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start() => _refreshRoutine = StartCoroutine(RefreshRoutine());
+
+    public int GetCurrentLevel() => currentLevel;
+
+    /// <summary>Subscribes to the spawner and restores the saved level, or generates the first one.</summary>
+    public void LoadData()
+    {
+        var record = PlayerData.GetLevelSystemData();
+        blockSpawner.OnAllBlocksDestroyed += DelayNextLevel;
+        blockSpawner.OnAllBlocksCreated += UpdateInfos;
+        if (record != null)
+        {
+            SetLevel(record.CurrentLevel);
+            if (record.BlocksData.Blocks.Count == 0 || record.LevelIsLoading) GenerateCurrentLevel();
+            else blockSpawner.LoadBlocksFromData(record.BlocksData);
+        }
+        else
+        {
+            SetLevel(0);
+            GenerateCurrentLevel();
+            // The creation waits between blocks, so its end comes after this subscription.
+            blockSpawner.OnAllBlocksCreated += UpdateTutorial;
+        }
+    }
+
+    public void SaveData() => PlayerData.SaveLevelSystemData(GetLevelSystemData());
+
+    public LevelSystemData GetLevelSystemData() => new()
+    {
+        CurrentLevel = currentLevel,
+        LevelIsLoading = levelIsLoading,
+        BlocksData = blockSpawner.GetBlocksData(),
+    };
+
+    /// <summary>Moves the level counter on by <paramref name="value"/>; the blocks on the field stay.</summary>
+    public void AddLevel(int value) => SetLevel(currentLevel + value);
+
+    public void RegenerateLevel()
+    {
+        blockSpawner.DestroyAllBlocks();
+        GenerateCurrentLevel();
+    }
+
+    /// <summary>Asks the spawner for one more block of the current level.</summary>
+    public void CreateBlock() => blockSpawner.CreateBlocks(1, GetTotalLife(currentLevel) / MinBlocksCount);
+
+    public void Restart()
+    {
+        SetLevel(0);
+        GenerateCurrentLevel();
+        StopCoroutine(_refreshRoutine);
+        _refreshRoutine = StartCoroutine(RefreshRoutine());
+    }
+
+    /// <summary>Back to level 0 with no routine running and the spawner's list emptied.</summary>
+    public void Stop()
+    {
+        SetLevel(0);
+        StopCoroutine(nextLevelRoutine);
+        StopAllCoroutines();
+        _refreshRoutine = null;
+        nextLevelRoutine = null;
+        _nextLevelPending = false;
+        blockSpawner.Stop();
+    }
+
+    /// <summary>The share of the level's life already destroyed, 0 to 1; 0 while the level is being generated.</summary>
+    public float GetLevelPercent()
+    {
+        if (levelIsLoading) return 0f;
+        double reference;
+        if (currentRealTotalLife > 0) reference = currentRealTotalLife;
+        else if (currentTotalLife > 0) reference = currentTotalLife;
+        else return 0f;
+        var percent = 1f - (float)(blockSpawner.GetTotalBlocksLife() / reference);
+        return Math.Clamp(percent, 0f, 1f);
+    }
+
+    /// <summary>The total life of a level: the base life (halved in the "Lower Health" cohort) times the multiplier to the power of the level.</summary>
+    internal double GetTotalLife(int level)
+    {
+        var settings = GameManager.GameSettings;
+        var baseLife = settings.BlocksBaseLife;
+        if (Cohorts.Is(Cohorts.LowerHealth)) baseLife = settings.BlocksBaseLife * 0.5;
+        return baseLife * Math.Pow(settings.BlocksLifeMultiplier, level);
+    }
+
+    private void SetLevel(int level)
+    {
+        currentLevel = level;
+        currentTotalLife = GetTotalLife(level);
+        _levelText = (level + 1).ToString(CultureInfo.InvariantCulture);
+        // top bar line: GameUIManager.Instance?.SetLevelText(_levelText);
+        // ball lines: BallsManager.Instance?.UpdateUI();
+    }
+
+    private void GenerateCurrentLevel()
+    {
+        // top bar line: GameUIManager.Instance?.SetProgress(0);
+        levelIsLoading = true;
+        var n = gameObject.scene.random.Next(MinBlocksCount, MaxBlocksCount);
+        blockSpawner.CreateBlocks(n, currentTotalLife / n);
+    }
+
+    private void UpdateInfos(int expected, double blockLife, int count)
+    {
+        levelIsLoading = false;
+        currentRealTotalLife = count * blockLife;
+    }
+
+    private void UpdateTutorial(int expected, double blockLife, int count)
+    {
+        var blocks = gameObject.scene.FindObjectsOfType<Block>();
+        if (blocks.Count > 0) blocks[gameObject.scene.random.Next(blocks.Count)].EnableTutorial();
+        blockSpawner.OnAllBlocksCreated -= UpdateTutorial;
+    }
+
+    private void DelayNextLevel()
+    {
+        // A broken block can report its break twice in one frame: one level change at a time.
+        if (_nextLevelPending) return;
+        _nextLevelPending = true;
+        nextLevelRoutine = StartCoroutine(NextLevelRoutine());
+    }
+
+    private IEnumerator<object?> NextLevelRoutine()
+    {
+        OnLevelComplete?.Invoke(currentLevel);
+        SetLevel(currentLevel + 1);
+        Analytics.TrackCustomEvent(LEVEL_ACHIEVED_EVENT, new Dictionary<string, object> { [LEVEL_NUMBER_PROPERTY] = currentLevel });
+        if (MilestoneEvent(currentLevel) is { } milestone) Analytics.TrackCustomEvent(milestone);
+        yield return new WaitForSeconds(NEXT_LEVEL_DELAY);
+        GenerateCurrentLevel();
+        nextLevelRoutine = null;
+        _nextLevelPending = false;
+    }
+
+    /// <summary>The milestone event of a level counter, or null for the levels without one.</summary>
+    internal static string? MilestoneEvent(int level) => level switch
+    {
+        10 => "10_level_achieved",
+        20 => "20_level_achieved",
+        40 => "40_level_achieved",
+        50 => "50_level_achieved",
+        100 => "100_level_achieved",
+        _ => null,
+    };
+
+    private IEnumerator<object?> RefreshRoutine()
+    {
+        while (true)
+        {
+            UpdateUI();
+            yield return RefreshWait;
+        }
+    }
+
+    private void UpdateUI()
+    {
+        // top bar line: GameUIManager.Instance?.SetLevelText(_levelText);
+        // top bar line: GameUIManager.Instance?.SetProgress(GetLevelPercent());
+    }
+}

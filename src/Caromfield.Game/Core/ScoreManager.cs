@@ -1,0 +1,188 @@
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Timing;
+
+namespace Caromfield.Game.Core;
+
+/// <summary>
+/// The spendable score and its multipliers. Every point of damage is credited times the sum of the
+/// revenue and permanent multipliers, into the score, or in the temporary-score mode into a
+/// temporary score that the player collects. Rewards come in through a short count-up.
+/// </summary>
+public sealed class ScoreManager : Component
+{
+    /// <summary>Seconds the reward shows in full before it starts counting in.</summary>
+    public const float REWARD_HOLD = 0.5f;
+
+    /// <summary>Seconds over which a reward or a collected temporary score counts in.</summary>
+    public const float REWARD_DURATION = 1f;
+
+    private static readonly WaitForSeconds RewardHold = new(REWARD_HOLD);
+
+    static ScoreManager() => StaticState.Register(() =>
+    {
+        Instance = null;
+        OnMultiplierChange = null;
+    });
+
+    public static ScoreManager? Instance { get; private set; }
+
+    /// <summary>Whether the game runs in the temporary-score mode.</summary>
+    public static bool UseTempScore => Instance?.useTempScore ?? false;
+
+    /// <summary>Raised with the permanent multiplier when it is loaded and whenever it is raised.</summary>
+    public static event Action<int>? OnMultiplierChange;
+
+    /// <summary>Temporary-score mode: credited damage waits to be collected. From the tuning file.</summary>
+    public bool useTempScore;
+
+    private double score;
+    private double tempScore;
+    private double totalScore;
+    private int revenueMultplier = PlayerData.DEFAULT_REVENUE_MULTIPLIER;
+    private int permanentMultiplier;
+    private string _rewardText = "";
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public double GetScore() => score;
+
+    public double GetTotalScore() => totalScore;
+
+    /// <summary>Damage credited but not collected yet (temporary-score mode).</summary>
+    public double GetTempScore() => tempScore;
+
+    public int GetRevenueMultiplier() => revenueMultplier;
+
+    /// <summary>Sets the revenue multiplier; nothing is refreshed or saved at once.</summary>
+    public void SetRevenueMultiplier(int newValue) => revenueMultplier = newValue;
+
+    public int GetPermanentMultiplier() => permanentMultiplier;
+
+    /// <summary>The reward counting in, as the top bar shows it ("+" and the amount left; empty when none).</summary>
+    public string rewardText => _rewardText;
+
+    /// <summary>Credits damage times (revenue + permanent multiplier), to the total and to the score or the temporary score.</summary>
+    public void IncrementScore(double amount)
+    {
+        double factor = revenueMultplier + permanentMultiplier;
+        var credited = factor * amount;
+        totalScore += credited;
+        if (useTempScore) tempScore += credited;
+        else score += credited;
+        UpdateUI();
+    }
+
+    /// <summary>Adds to the score as it is: no multiplier, not counted in the total.</summary>
+    public void IncrementDirectScore(double amount)
+    {
+        score += amount;
+        UpdateUI();
+    }
+
+    public void RemoveScore(double value)
+    {
+        score -= value;
+        UpdateUI();
+    }
+
+    /// <summary>Raises the permanent multiplier and saves it at once.</summary>
+    public void IncreasePermanentMultiplier(int amount)
+    {
+        permanentMultiplier += amount;
+        PlayerData.SavePermanentMultiplier(permanentMultiplier);
+        OnMultiplierChange?.Invoke(permanentMultiplier);
+    }
+
+    /// <summary>Counts <paramref name="amount"/> (times the revenue multiplier) into the score over a second.</summary>
+    public void AddReward(double amount) => StartCoroutine(RewardAnim(REWARD_DURATION, amount));
+
+    /// <summary>The top bar's collect control: the temporary score counts into the score.</summary>
+    public void CollectTempScore()
+    {
+        // publisher line: KestruneKit.ShowInterstitial(null, false, null);
+        StartCoroutine(RewardAnim(REWARD_DURATION, tempScore));
+        tempScore = 0;
+    }
+
+    public void LoadData()
+    {
+        revenueMultplier = PlayerData.GetRevenueMultiplier();
+        totalScore = PlayerData.GetTotalScore();
+        score = PlayerData.GetScore();
+        tempScore = PlayerData.GetTempScore();
+        permanentMultiplier = PlayerData.GetPermanentMultiplier();
+        OnMultiplierChange?.Invoke(permanentMultiplier);
+        UpdateUI();
+    }
+
+    /// <summary>Writes the score, the total, the temporary score and the revenue multiplier.</summary>
+    public void SaveData()
+    {
+        PlayerData.SaveScore(score);
+        PlayerData.SaveTotalScore(totalScore);
+        PlayerData.SaveTempScore(tempScore);
+        PlayerData.SaveRevenueMultiplier(revenueMultplier);
+    }
+
+    /// <summary>After a prestige: the score and the temporary score start again; the total and the multipliers stay.</summary>
+    public void Restart()
+    {
+        score = 0;
+        tempScore = 0;
+        UpdateUI();
+    }
+
+    private void UpdateUI()
+    {
+        // top bar line: GameUIManager.Instance?.SetScoreText(score.ToShortString());
+        // top bar line: if (useTempScore) GameUIManager.Instance?.SetTempScoreText(tempScore.ToShortString());
+        // ball lines: BallsManager.Instance?.UpdateUI();
+    }
+
+    private void SetRewardText(string text)
+    {
+        _rewardText = text;
+        // top bar line: GameUIManager.Instance?.SetRewardText(text);
+    }
+
+    private IEnumerator<object?> RewardAnim(float duration, double amount)
+    {
+        var real = amount * revenueMultplier;
+        SetRewardText("+" + real.ToShortString());
+        yield return RewardHold;
+        var elapsed = 0f;
+        var remaining = real;
+        var added = 0d;
+        while (elapsed < duration)
+        {
+            var step = real * (Time.deltaTime / duration);
+            remaining -= step;
+            added += step;
+            Credit(step);
+            SetRewardText("+" + remaining.ToShortString());
+            elapsed += Time.deltaTime;
+            yield return null;
+        }
+        SetRewardText("");
+        var rest = real - added;
+        if (rest > 0) Credit(rest);
+    }
+
+    private void Credit(double amount)
+    {
+        if (useTempScore)
+        {
+            score += amount;
+            UpdateUI();
+        }
+        else
+        {
+            IncrementScore(amount);
+        }
+    }
+}

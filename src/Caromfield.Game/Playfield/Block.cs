@@ -1,0 +1,263 @@
+using System.Numerics;
+using Caromfield.Engine.Physics;
+using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Timing;
+using Caromfield.Engine.Tweens;
+using Caromfield.Game.Core;
+
+namespace Caromfield.Game.Playfield;
+
+/// <summary>
+/// One breakable target: a life and a maximum life, the life in short form on its face, a colour
+/// from <see cref="ColorGradient"/> by the fraction of life left, a punch and a text flash on every
+/// hit, and a particle burst when its life falls below 1. Made by the block spawner from
+/// <see cref="GameSettings.BlockTemplate"/>.
+/// </summary>
+public sealed class Block : Component
+{
+    public const int LIFE_FONT_SIZE = 60;
+    public const int HINT_FONT_SIZE = 54;
+
+    /// <summary>The text's scale once the hint is gone.</summary>
+    public const float TEXT_SCALE = 0.04f;
+
+    /// <summary>Blocks that leave this band of world y break.</summary>
+    public const float MAX_Y = 5f;
+    public const float MIN_Y = -2.5f;
+
+    private const string HINT_TEXT = "Tap\nhere";
+    private static readonly Color HintColor = new(0f, 0.66f, 0f, 1f);
+    private static readonly Vector3 Punch = new(-0.05f);
+
+    static Block() => StaticState.Register(() => FlipperMode = false);
+
+    /// <summary>When set, a ball that strikes a block is sent straight away from the block's centre.</summary>
+    public static bool FlipperMode;
+
+    /// <summary>Shows the life, or the hint.</summary>
+    public TextMesh Text = null!;
+
+    /// <summary>The burst played when the block breaks; a child of the block until then.</summary>
+    public ParticleSystem? DeathParticles;
+
+    /// <summary>Colour of the sprite by fraction of life left (1 = full).</summary>
+    public Gradient ColorGradient = new();
+
+    /// <summary>Whether this block can show the tap hint.</summary>
+    public bool Tutorial;
+
+    private double _life;
+    private double _maxLife;
+    private SpriteRenderer? _spriteRenderer;
+    private float defaultScale;
+    private float scale;
+    private Tween? _tween;
+    private Routine? _textRoutine;
+    private bool tutorialEnabled;
+    private Sequence? tutorialSequence;
+    private Sequence? feverSequence;
+
+    /// <summary>Raised when the block breaks; the flag tells whether a tap dealt the last blow.</summary>
+    public event Action<Block, bool>? OnBlockDestroyed;
+
+    /// <summary>Raised on every hit with the life actually taken.</summary>
+    public event Action<double>? OnBlockHit;
+
+    public double GetLife() => _life;
+
+    public double GetMaxLife() => _maxLife;
+
+    /// <summary>Whether the tap hint is showing.</summary>
+    public bool IsTutorialShown => tutorialEnabled;
+
+    protected override void Awake()
+    {
+        _spriteRenderer = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        defaultScale = transform.localScale.X;
+        scale = defaultScale;
+    }
+
+    protected override void OnEnable()
+    {
+        // tap fever line: TapManager.OnTapFeverStart += StartFever; TapManager.OnTapFeverEnd += StopFever;
+    }
+
+    protected override void OnDisable()
+    {
+        // tap fever line: TapManager.OnTapFeverStart -= StartFever; TapManager.OnTapFeverEnd -= StopFever;
+    }
+
+    protected override void Start()
+    {
+        if (_spriteRenderer != null)
+        {
+            var sprite = _spriteRenderer.transform;
+            sprite.localScale = Vector3.Zero;
+            _tween = sprite.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutExpo);
+        }
+        // tap fever line: if (TapManager.TapFeverOn) StartFever();
+    }
+
+    protected override void Update()
+    {
+        var y = transform.position.Y;
+        if (y > MAX_Y || y < MIN_Y) DestroyBlock(false);
+    }
+
+    public void SetLife(double value)
+    {
+        _life = value;
+        if (value < _maxLife && Tutorial)
+        {
+            tutorialEnabled = false;
+            UpdateUI();
+        }
+        UpdateUI();
+    }
+
+    public void SetMaximumLife(double value)
+    {
+        _maxLife = value;
+        UpdateUI();
+    }
+
+    /// <summary>Sets the block's scale; 0 or less puts back the template's scale.</summary>
+    public void SetScale(float value)
+    {
+        scale = value > 0 ? value : defaultScale;
+        transform.localScale = new Vector3(scale);
+    }
+
+    public void EnableTutorial()
+    {
+        if (!Tutorial) return;
+        tutorialEnabled = true;
+        UpdateUI();
+    }
+
+    public void DisableTutorial()
+    {
+        if (!Tutorial) return;
+        tutorialEnabled = false;
+        UpdateUI();
+    }
+
+    /// <summary>A tap: damage dealt as a touch.</summary>
+    public double OnBlockTouch(double damage) => Damage(damage, true);
+
+    /// <summary>Takes at most the remaining life, reports it, punches and flashes; breaks below 1 life.</summary>
+    public double Damage(double amount, bool touched)
+    {
+        var taken = Math.Min(amount, _life);
+        SetLife(_life - taken);
+        OnBlockHit?.Invoke(taken);
+
+        if (_spriteRenderer != null)
+        {
+            var sprite = _spriteRenderer.transform;
+            _tween?.Complete();
+            if (MathF.Abs(sprite.localScale.X - 1f) > 1e-4f) sprite.localScale = Vector3.One;
+            _tween = sprite.PunchScale(Punch, 0.4f, 8, 1f);
+        }
+
+        if (_textRoutine != null) StopCoroutine(_textRoutine);
+        _textRoutine = StartCoroutine(TextFlash(0.08f, false));
+
+        if (_life < 1) DestroyBlock(touched);
+        return taken;
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        // ball line: a block takes the striking ball's damage and tells the ball (balls come with their own files):
+        // if (!collision.gameObject.TryGetComponent<Ball>(out var ball)) return;
+        // var taken = Damage(ball.Upgrade.GetCurrentValue(), false);
+        // ball.OnBlockHit(this, taken);
+        // if (FlipperMode) ball.ballTracker.SetVelocity((ball.transform.position - transform.position).ToVector2(), 1);
+    }
+
+    private void UpdateUI()
+    {
+        if (!tutorialEnabled)
+        {
+            if (tutorialSequence != null)
+            {
+                Text.transform.TweenScale(TEXT_SCALE, 1f).SetEase(Ease.Linear);
+                tutorialSequence.Kill();
+                tutorialSequence = null;
+            }
+            if (Text.fontSize != LIFE_FONT_SIZE) Text.fontSize = LIFE_FONT_SIZE;
+            Text.text = _life.ToShortString();
+            SetColor(GetCurrentColor());
+        }
+        else
+        {
+            Text.text = HINT_TEXT;
+            Text.fontSize = HINT_FONT_SIZE;
+            tutorialSequence ??= Tweens.Sequence();
+            SetColor(HintColor);
+        }
+    }
+
+    private void SetColor(Color value)
+    {
+        if (_spriteRenderer != null) _spriteRenderer.color = value;
+    }
+
+    private Color GetCurrentColor() => ColorGradient.Evaluate((float)(_life / _maxLife));
+
+    private IEnumerator<object?> TextFlash(float duration, bool fade)
+    {
+        Text.color = Color.white;
+        var timer = 0f;
+        while (timer < duration)
+        {
+            if (fade)
+            {
+                var grey = 1f - timer / duration;
+                Text.color = new Color(grey, grey, grey, 1f);
+            }
+            timer += Time.deltaTime;
+            yield return null;
+        }
+        Text.color = Color.black;
+        _textRoutine = null;
+    }
+
+    /// <summary>The pulse of tap fever: up by a fifth of the scale and back, forever.</summary>
+    internal void StartFever()
+    {
+        StopFever();
+        var random = gameObject.scene.random;
+        var up = 0.4f + 0.2f * random.NextSingle();
+        var down = 0.4f + 0.2f * random.NextSingle();
+        feverSequence = Tweens.Sequence()
+            .Append(transform.TweenScale(transform.localScale + new Vector3(0.2f * scale), up).SetEase(Ease.Linear))
+            .Append(transform.TweenScale(new Vector3(scale), down).SetEase(Ease.Linear))
+            .SetLoops(-1);
+    }
+
+    /// <summary>Ends the pulse and returns to the template's scale over a second.</summary>
+    internal void StopFever()
+    {
+        feverSequence?.Kill();
+        feverSequence = null;
+        Tweens.Kill(transform);
+        transform.TweenScale(defaultScale, 1f).SetEase(Ease.Linear);
+    }
+
+    private void DestroyBlock(bool touched)
+    {
+        OnBlockDestroyed?.Invoke(this, touched);
+        if (DeathParticles != null)
+        {
+            if (_spriteRenderer != null) DeathParticles.startColor = _spriteRenderer.color;
+            DeathParticles.Play();
+            DeathParticles.transform.SetParent(null, true);
+            // The burst removes itself once its last particle has died (its stop action).
+            DeathParticles = null;
+        }
+        gameObject.Destroy();
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Caromfield.Engine.Physics;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Timing;
+using Caromfield.Game.Core;
+
+namespace Caromfield.Game.Playfield;
+
+/// <summary>
+/// Places the blocks of a level inside the block zone, one every 0.05 seconds, apart from one
+/// another; keeps the list of live blocks, credits their hits to the score, and tells the level
+/// system when a creation has finished and when the last block has gone.
+/// </summary>
+public sealed class BlockSpawner : Component
+{
+    /// <summary>Candidates drawn for one block before giving up on it.</summary>
+    public const int MAX_PLACEMENT_TRIES = 500;
+
+    /// <summary>Seconds between two blocks of a creation.</summary>
+    public const float CREATION_INTERVAL = 0.05f;
+
+    /// <summary>The lowest y a new block's centre may have.</summary>
+    public static readonly float BlockSpawnMinY = -10f;
+
+    static BlockSpawner() => StaticState.Register(() =>
+    {
+        Instance = null;
+        blockRadius = 0f;
+    });
+
+    public static BlockSpawner? Instance { get; private set; }
+
+    /// <summary>The block radius: scale of every new block and radius of the spacing test.</summary>
+    public static float blockRadius;
+
+    /// <summary>The area in which blocks are placed; only its world bounds are used.</summary>
+    public BoxCollider2D BlockZone = null!;
+
+    private readonly List<Block> _blocks = [];
+
+    /// <summary>Raised when the list is empty after a block has been removed.</summary>
+    public event Action? OnAllBlocksDestroyed;
+
+    /// <summary>Raised at the end of a creation: blocks asked for, life of each, blocks actually placed.</summary>
+    public event Action<int, double, int>? OnAllBlocksCreated;
+
+    /// <summary>The live blocks, in creation order.</summary>
+    public IReadOnlyList<Block> blocks => _blocks;
+
+    public static void SetBlockRadius(float value) => blockRadius = value;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start() => blockRadius = GameManager.GameSettings.BlocksSize;
+
+    /// <summary>Starts placing <paramref name="count"/> blocks of <paramref name="life"/> each; the first one now.</summary>
+    public void CreateBlocks(int count, double life) => StartCoroutine(BlockCreation(count, life, CREATION_INTERVAL));
+
+    /// <summary>Rebuilds saved blocks at once, with their life, maximum life and position. No creation event follows.</summary>
+    public void LoadBlocksFromData(BlocksData? data)
+    {
+        if (data == null) return;
+        foreach (var entry in data.Blocks)
+            CreateBlockAtPositionWithLife(entry.Position, entry.Life, entry.MaxLife);
+    }
+
+    public BlocksData GetBlocksData()
+    {
+        var data = new BlocksData();
+        foreach (var block in _blocks)
+        {
+            if (!Exists(block)) continue;
+            data.Blocks.Add(new BlockData
+            {
+                Position = block.transform.position,
+                Life = block.GetLife(),
+                MaxLife = block.GetMaxLife(),
+            });
+        }
+        return data;
+    }
+
+    public double GetTotalBlocksLife()
+    {
+        var total = 0d;
+        foreach (var block in _blocks) total += block.GetLife();
+        return total;
+    }
+
+    /// <summary>
+    /// Damages every block of a snapshot of the list by what <paramref name="damageMethod"/> gives for
+    /// it, waiting <paramref name="delay"/> seconds between blocks; with no delay the walk happens now.
+    /// </summary>
+    public void DamageAllBlocks(Func<Block, double> damageMethod, float delay) =>
+        StartCoroutine(DamageAll(damageMethod, delay));
+
+    /// <summary>Destroys every listed block directly (no break event, no burst) and empties the list.</summary>
+    public void DestroyAllBlocks()
+    {
+        foreach (var block in _blocks)
+            if (Exists(block)) block.gameObject.Destroy();
+        _blocks.Clear();
+    }
+
+    /// <summary>Forgets the blocks without destroying them and stops every routine (a creation ends without its event).</summary>
+    public void Stop()
+    {
+        _blocks.Clear();
+        StopAllCoroutines();
+    }
+
+    public Block? GetRandomBlock() =>
+        _blocks.Count == 0 ? null : _blocks[gameObject.scene.random.Next(_blocks.Count)];
+
+    public bool PointIsInGame(Vector3 point) => BlockZone.bounds.Contains(point);
+
+    private IEnumerator<object?> BlockCreation(int count, double life, float interval)
+    {
+        var created = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var p = GetRandomNonOverlappingPosition();
+            if (p != Vector2.Zero)
+            {
+                CreateBlockAtPositionWithLife(new Vector3(p.X, p.Y, 0), life, life);
+                created++;
+            }
+            if (i < count - 1) yield return new WaitForSeconds(interval);
+        }
+        OnAllBlocksCreated?.Invoke(count, life, created);
+    }
+
+    /// <summary>A free place in the zone, or the zero point when none was found in <see cref="MAX_PLACEMENT_TRIES"/> candidates.</summary>
+    private Vector2 GetRandomNonOverlappingPosition()
+    {
+        var r = blockRadius;
+        var thickness = r * 1.1875f;
+        for (var tries = 0; tries < MAX_PLACEMENT_TRIES; tries++)
+        {
+            var candidate = Extensions.GetRandomPosition(BlockZone.bounds, thickness);
+            if (OverlapCircle(candidate, r) || candidate.Y < BlockSpawnMinY) continue;
+            return candidate;
+        }
+        return Vector2.Zero;
+    }
+
+    /// <summary>Whether a listed block's centre lies within the radius plus the spacing of <paramref name="center"/>.</summary>
+    private bool OverlapCircle(Vector2 center, float radius)
+    {
+        var reach = radius + GameManager.GameSettings.BlocksSizeInterval;
+        foreach (var block in _blocks)
+        {
+            var position = block.transform.position;
+            if (Vector2.Distance(new Vector2(position.X, position.Y), center) <= reach) return true;
+        }
+        return false;
+    }
+
+    private void CreateBlockAtPositionWithLife(Vector3 position, double life, double maximumLife)
+    {
+        var template = GameManager.GameSettings.BlockTemplate
+            ?? throw new InvalidOperationException("The game settings have no block template.");
+        var block = template.Instantiate(position, transform);
+        block.SetLife(life);
+        block.SetMaximumLife(maximumLife);
+        block.SetScale(blockRadius);
+        if (ScoreManager.Instance is { } score) block.OnBlockHit += score.IncrementScore;
+        block.OnBlockDestroyed += RemoveBlock;
+        _blocks.Add(block);
+    }
+
+    private void RemoveBlock(Block block, bool touched)
+    {
+        _blocks.Remove(block);
+        if (_blocks.Count == 0) OnAllBlocksDestroyed?.Invoke();
+    }
+
+    private IEnumerator<object?> DamageAll(Func<Block, double> damageMethod, float delay)
+    {
+        // Blocks created during the walk are left alone; blocks that break during it are still visited.
+        Block[] snapshot = [.. _blocks];
+        foreach (var block in snapshot)
+        {
+            if (!Exists(block)) continue;
+            var amount = damageMethod(block);
+            if (amount > 0) block.Damage(amount, false);
+            if (delay > 0) yield return new WaitForSeconds(delay);
+        }
+        yield return null;
+    }
+
+    private static bool Exists(Block block) => !block.gameObject.destroyed;
+}

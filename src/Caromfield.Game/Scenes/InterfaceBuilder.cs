@@ -1,0 +1,52 @@
+using System.Numerics;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Ui;
+using Caromfield.Game.Playfield;
+using UiKit = Caromfield.Engine.Ui.Ui;
+
+namespace Caromfield.Game.Scenes;
+
+/// <summary>
+/// The interface canvas and its three bands: the top bar, the game screen (left clear so the
+/// playfield shows through, edged by two thin lines) and the bottom bar, fitted by a <see cref="GameResizer"/>.
+/// </summary>
+public static class InterfaceBuilder
+{
+    public const float FrameEdgeHeight = 4f;
+
+    public sealed record Bands(Canvas Canvas, RectTransform TopBar, RectTransform GameScreen, RectTransform BottomBar, GameResizer Resizer);
+
+    public static Bands Build(Borders borders)
+    {
+        var canvas = Canvas.Create("Interface");
+        var root = canvas.transform;
+
+        var topBar = UiKit.AnchorTop(UiKit.Create("Top Bar", root), GameResizer.DEFAULT_OFFSET);
+        topBar.gameObject.AddComponent<Image>().color = Palette.TopBar;
+
+        var gameScreen = UiKit.AnchorTop(UiKit.Create("Game Screen", root), GameResizer.DEFAULT_GAME_HEIGHT);
+        gameScreen.anchoredPosition = new Vector2(0, -GameResizer.DEFAULT_OFFSET);
+        Edge("Top Edge", gameScreen, atTop: true);
+        Edge("Bottom Edge", gameScreen, atTop: false);
+
+        var bottomBar = UiKit.AnchorBottom(UiKit.Create("Bottom Bar", root), Borders.REFERENCE_HEIGHT - GameResizer.DEFAULT_OFFSET - GameResizer.DEFAULT_GAME_HEIGHT);
+        bottomBar.gameObject.AddComponent<Image>().color = Palette.BottomBar;
+
+        var resizer = new GameObject("Game Resizer").AddComponent<GameResizer>();
+        resizer.topBar = topBar;
+        resizer.gameScreen = gameScreen;
+        resizer.bottomBar = bottomBar;
+        resizer.borders = borders;
+        return new Bands(canvas, topBar, gameScreen, bottomBar, resizer);
+    }
+
+    private static void Edge(string name, RectTransform band, bool atTop)
+    {
+        var edge = UiKit.Create(name, band);
+        if (atTop) UiKit.AnchorTop(edge, FrameEdgeHeight);
+        else UiKit.AnchorBottom(edge, FrameEdgeHeight);
+        var image = edge.gameObject.AddComponent<Image>();
+        image.color = Palette.FrameEdge;
+        image.raycastTarget = false;
+    }
+}
