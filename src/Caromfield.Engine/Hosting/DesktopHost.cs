@@ -110,7 +110,7 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         var away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
-        if (away != Loop.Paused)
+        if (away != Loop.HostPaused)
         {
             Log.Info(away ? "Paused: the window lost focus" : "Resumed: the window has focus again");
             Loop.SetPaused(away);

@@ -18,6 +18,8 @@ public sealed class GameLoop
     private readonly DrawPass _draw = new();
     private double _fixedAccumulator;
     private bool _quitRaised;
+    private bool _hostPaused;
+    private bool _pauseRequested;
 
     public IRenderBackend Renderer { get; }
     public IInputSource InputSource { get; }
@@ -25,12 +27,17 @@ public sealed class GameLoop
     /// <summary>True once quit was raised; the host stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Paused by the host (window away) or by the game (<see cref="Application.RequestPause"/>).</summary>
     public bool Paused { get; private set; }
+
+    /// <summary>The host's own pause: focus lost or minimised.</summary>
+    public bool HostPaused => _hostPaused;
 
     public GameLoop(IRenderBackend renderer, IInputSource input)
     {
         Renderer = renderer;
         InputSource = input;
+        Application.loop = this;
     }
 
     public void Frame(float realDeltaTime)
@@ -84,9 +91,24 @@ public sealed class GameLoop
         }
     }
 
-    /// <summary>Application pause (focus lost, minimised, an advertisement on top) or resume.</summary>
+    /// <summary>The host's application pause (focus lost, minimised) or resume.</summary>
     public void SetPaused(bool paused)
     {
+        _hostPaused = paused;
+        ApplyPause();
+    }
+
+    /// <summary>The game's own pause (a full-screen advertisement on top), kept apart from the host's.</summary>
+    internal void RequestPause(bool paused)
+    {
+        _pauseRequested = paused;
+        ApplyPause();
+    }
+
+    // The scene hears one pause(true) when either source pauses and one pause(false) when both let go.
+    private void ApplyPause()
+    {
+        var paused = _hostPaused || _pauseRequested;
         if (Paused == paused) return;
         Paused = paused;
         Scene.Active?.BroadcastPause(paused);
