@@ -15,6 +15,8 @@ public sealed class ScrollList : Component, IDragHandler, IScrollHandler, ILayou
     private RectTransform? _content;
     private float _velocity;
     private bool _dragging;
+    // Until the first layout the content's height is unknown: a position set before is kept, then clamped.
+    private bool _laidOut;
 
     /// <summary>Canvas units per wheel notch.</summary>
     public float scrollSensitivity = 90f;
@@ -48,7 +50,7 @@ public sealed class ScrollList : Component, IDragHandler, IScrollHandler, ILayou
         set
         {
             var c = content;
-            var clamped = Math.Clamp(value, 0f, maxScroll);
+            var clamped = _laidOut ? Math.Clamp(value, 0f, maxScroll) : MathF.Max(0f, value);
             var p = c.anchoredPosition;
             if (p.Y != clamped) c.anchoredPosition = new Vector2(p.X, clamped);
         }
@@ -109,7 +111,9 @@ public sealed class ScrollList : Component, IDragHandler, IScrollHandler, ILayou
     /// <summary>Keeps the position within the content once the rows are laid out.</summary>
     public void ApplyLayout()
     {
-        if (_content != null) scrollPosition = scrollPosition;
+        if (_content == null) return;
+        _laidOut = true;
+        scrollPosition = scrollPosition;
     }
 
     private RectTransform CreateContent()

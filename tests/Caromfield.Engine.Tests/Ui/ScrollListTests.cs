@@ -76,6 +76,27 @@ public sealed class ScrollListTests
     }
 
     [Fact]
+    public void A_position_set_before_the_first_layout_is_kept_and_then_clamped()
+    {
+        using var ui = new UiFixture();
+        var viewport = UiFixture.Box("list", ui.Root, new Vector2(540, 960), new Vector2(600, 500));
+        var list = viewport.gameObject.AddComponent<ScrollList>();
+        var other = UiFixture.Box("other", ui.Root, new Vector2(540, 300), new Vector2(600, 500)).gameObject.AddComponent<ScrollList>();
+        for (var i = 0; i < 10; i++)
+        {
+            UiKit.Create($"row{i}", list.content).sizeDelta = new Vector2(0, 100);
+            UiKit.Create($"row{i}", other.content).sizeDelta = new Vector2(0, 100);
+        }
+        list.scrollPosition = 120;
+        other.scrollPosition = 900;
+
+        ui.Host.Frame();
+
+        Assert.Equal(120, list.scrollPosition, 3);
+        Assert.Equal(500, other.scrollPosition, 3);
+    }
+
+    [Fact]
     public void A_drag_scrolls_and_cancels_the_press_on_the_row_under_it()
     {
         using var ui = new UiFixture();
