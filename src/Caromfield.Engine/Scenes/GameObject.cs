@@ -8,7 +8,7 @@ public sealed class GameObject
 
     public string name;
     public Transform transform { get; }
-    public Scene scene { get; }
+    public Scene scene { get; internal set; }
     public bool destroyed { get; internal set; }
     public bool dontDestroyOnLoad { get; internal set; }
 

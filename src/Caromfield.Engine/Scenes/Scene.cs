@@ -51,12 +51,14 @@ public sealed class Scene
     /// <summary>Moves a surviving object into this scene's registry (objects kept across loads).</summary>
     internal void Adopt(GameObject obj)
     {
+        obj.scene = this;
         _objects.Add(obj);
         foreach (var c in obj.components)
         {
             c.creationIndex = _nextCreationIndex++;
             _components.Add(c);
         }
+        foreach (var child in obj.transform.children) Adopt(child.gameObject);
     }
 
     internal void ComponentAdded(Component component)

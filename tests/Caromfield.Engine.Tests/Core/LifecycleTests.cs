@@ -101,6 +101,7 @@ public sealed class LifecycleTests
         Assert.Equal(1, built);
         Assert.NotSame(before, fixture.Host.Scene);
         Assert.Contains(keeper, fixture.Host.Scene.objects);
+        Assert.Same(fixture.Host.Scene, keeper.scene);
         Assert.Equal("OnDestroy", doomed.journal[^1]);
     }
 
