@@ -28,6 +28,8 @@ public static class GameSceneBuilder
             settings, camera, bands.Canvas, bands.TopBar, bands.GameScreen, bands.BottomBar,
             playfield, borders, managers.BlockSpawner, managers.ScoreManager, managers.LevelSystem, managers.GameManager);
         // Each area adds its own builder call here, in the order its objects must be created.
+        var bottomBar = BottomBarBuilder.Build(layout);
+        MenusBuilder.Build(layout);
         return layout;
     }
 }

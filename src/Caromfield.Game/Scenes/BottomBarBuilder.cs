@@ -1,0 +1,111 @@
+using System.Numerics;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Ui;
+using Caromfield.Game.Ui.Menus;
+using Caromfield.Game.Ui.Tabs;
+using UiKit = Caromfield.Engine.Ui.Ui;
+
+namespace Caromfield.Game.Scenes;
+
+/// <summary>
+/// The containers of the bottom bar that other areas fill: the upgrade rows' list of tab 0 (tap row,
+/// ball rows, the cross-promotion slot), the boosters page of tab 1 and the prestige rows' list of tab 2.
+/// </summary>
+public sealed record BottomBarContainers(
+    TabsManager Tabs,
+    RectTransform UpgradesPage,
+    RectTransform UpgradeList,
+    RectTransform BoostersPage,
+    RectTransform PrestigePage,
+    RectTransform PrestigeList);
+
+/// <summary>
+/// The bottom bar: a row of tab buttons along its top, the tab pages under it, and room at its foot
+/// for the navigation bar that the menus builder lays over the whole screen.
+/// </summary>
+public static class BottomBarBuilder
+{
+    public const int UpgradesTab = 0;
+    public const int BoostersTab = 1;
+    public const int PrestigeTab = 2;
+
+    public const float TabButtonsHeight = 92f;
+    public const float ListSpacing = 12f;
+    public const float ListPadding = 16f;
+
+    private static readonly string[] TabTitleKeys = ["tab_upgrades", "tab_boosters", "tab_prestige"];
+
+    public static BottomBarContainers Build(SceneLayout layout)
+    {
+        var bar = layout.BottomBar;
+
+        var buttonsRow = UiKit.AnchorTop(UiKit.Create("Tab Buttons", bar), TabButtonsHeight);
+        var rowLayout = buttonsRow.gameObject.AddComponent<HorizontalLayout>();
+        rowLayout.spacing = 10f;
+        rowLayout.padding = new Padding(16, 16, 12, 4);
+
+        var pagesArea = ShellWidgets.Area("Tab Pages", bar, Vector2.Zero, Vector2.One,
+            new Padding(0, 0, TabButtonsHeight, MenusBuilder.NavBarHeight));
+
+        var buttons = new Button[TabTitleKeys.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var rect = UiKit.Create($"Tab Button {i}", buttonsRow);
+            buttons[i] = ShellWidgets.Button(rect, ShellPalette.TabInactive);
+            ShellWidgets.Label(UiKit.Stretch(UiKit.Create("Label", rect), new Padding(8, 8, 4, 4)), TabTitleKeys[i], 40f, ShellPalette.TabInactiveText);
+        }
+
+        var upgradesPage = Page("Upgrades Page", pagesArea);
+        var upgradeList = List("Upgrade List", upgradesPage);
+
+        var boostersPage = Page("Boosters Page", pagesArea);
+        ComingLater(boostersPage, "boosters_coming_later");
+
+        var prestigePage = Page("Prestige Page", pagesArea);
+        var prestigeList = List("Prestige List", prestigePage);
+
+        var tabs = new GameObject("Tabs Manager").AddComponent<TabsManager>();
+        tabs.tabButtons = buttons;
+        tabs.tabs = [upgradesPage.gameObject, boostersPage.gameObject, prestigePage.gameObject];
+        tabs.inactiveButtonColor = ShellPalette.TabInactive;
+        tabs.inactiveTextColor = ShellPalette.TabInactiveText;
+        tabs.activeButtonColor = ShellPalette.TabActive;
+        tabs.activeTextColor = ShellPalette.TabActiveText;
+
+        // The upgrade rows are created into the first list, in creation order (tap row first).
+        layout.GameManager.UpgradeParent = upgradeList;
+        return new BottomBarContainers(tabs, upgradesPage, upgradeList, boostersPage, prestigePage, prestigeList);
+    }
+
+    private static RectTransform Page(string name, RectTransform area)
+    {
+        var page = UiKit.Stretch(UiKit.Create(name, area));
+        var background = page.gameObject.AddComponent<Image>();
+        background.color = ShellPalette.Page;
+        background.raycastTarget = false;
+        return page;
+    }
+
+    // A scrolling list over the page; its content takes the rows and grows with them.
+    private static RectTransform List(string name, RectTransform page)
+    {
+        var viewport = UiKit.Stretch(UiKit.Create(name, page), new Padding(0, 0, 4, 0));
+        // The viewport must catch pointers between rows for dragging to scroll.
+        viewport.gameObject.AddComponent<Image>().color = ShellPalette.Page;
+        var scroll = viewport.gameObject.AddComponent<ScrollList>();
+        var content = scroll.content;
+        var rows = scroll.layout;
+        rows.spacing = ListSpacing;
+        rows.padding = new Padding(ListPadding, ListPadding, ListPadding * 0.5f, ListPadding);
+        return content;
+    }
+
+    /// <summary>A page that says plainly that its feature comes in a later version.</summary>
+    internal static void ComingLater(RectTransform page, string explanationKey)
+    {
+        var heading = ShellWidgets.Area("Coming Soon", page, new Vector2(0, 0.55f), new Vector2(1, 0.9f), new Padding(40, 40, 0, 0));
+        ShellWidgets.Label(heading, "coming_soon", 64f, ShellPalette.Accent);
+        var body = ShellWidgets.Area("Explanation", page, new Vector2(0, 0.1f), new Vector2(1, 0.55f), new Padding(60, 60, 0, 0));
+        ShellWidgets.Label(body, explanationKey, 40f, ShellPalette.Body).wrap = true;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Ui;
+using Caromfield.Game.Ui.Menus;
+using Caromfield.Game.Ui.Sound;
+using Caromfield.Game.Ui.Tabs;
+using UiKit = Caromfield.Engine.Ui.Ui;
+
+namespace Caromfield.Game.Scenes;
+
+/// <summary>The menus the navigation bar opens, for builders that add to their pages.</summary>
+public sealed record MenuContainers(NavBar NavBar, RectTransform ShopPage, RectTransform SettingsPage, MuteButton MuteButton);
+
+/// <summary>
+/// The slide-in menus and the navigation bar at the foot of the screen: menu 0 is the game screen,
+/// menu 1 the shop (its page says it comes later), menu 2 the settings (sound, vibrations, language,
+/// privacy). The panels open between the navigation bar and the top bar; the navigation bar is drawn
+/// over them. Built after every other interface band so the menus cover the bands when open.
+/// </summary>
+public static class MenusBuilder
+{
+    public const int GameMenu = 0;
+    public const int ShopMenu = 1;
+    public const int SettingsMenu = 2;
+
+    public const float NavBarHeight = 120f;
+    public const float TitleHeight = 150f;
+
+    public static MenuContainers Build(SceneLayout layout)
+    {
+        var root = layout.Canvas.rectTransform;
+        var panelHeight = Canvas.ReferenceHeight - layout.TopBar.sizeDelta.Y - NavBar.OpenY;
+
+        var menusArea = UiKit.Stretch(UiKit.Create("Menus", root));
+        var shop = Panel("Shop Menu", menusArea, panelHeight, "menu_shop");
+        var settings = Panel("Settings Menu", menusArea, panelHeight, "menu_settings");
+
+        var shopPage = Content(shop);
+        BottomBarBuilder.ComingLater(shopPage, "shop_coming_later");
+
+        var settingsPage = Content(settings);
+        var mute = SettingsPageBuilder.Build(settingsPage, menusArea);
+
+        var navRect = UiKit.AnchorBottom(UiKit.Create("Navigation Bar", root), NavBarHeight);
+        var navBackground = navRect.gameObject.AddComponent<Image>();
+        navBackground.color = ShellPalette.NavBar;
+        var row = navRect.gameObject.AddComponent<HorizontalLayout>();
+        row.padding = new Padding(12, 12, 8, 8);
+        row.spacing = 12f;
+        var buttons = new[]
+        {
+            NavButton(navRect, GameMenu, IconNames.Home, "menu_game"),
+            NavButton(navRect, ShopMenu, IconNames.Cart, "menu_shop"),
+            NavButton(navRect, SettingsMenu, IconNames.Gear, "menu_settings"),
+        };
+
+        var navBar = navRect.gameObject.AddComponent<NavBar>();
+        navBar.menus = [layout.GameScreen, shop, settings];
+        navBar.navBarButtons = buttons;
+        return new MenuContainers(navBar, shopPage, settingsPage, mute);
+    }
+
+    // A full-width panel standing on the bottom edge, so that its anchored y is its bottom edge:
+    // open at NavBar.OpenY, its top meets the top bar; hidden at NavBar.HiddenY, it is below the screen.
+    private static RectTransform Panel(string name, RectTransform area, float height, string titleKey)
+    {
+        var panel = UiKit.AnchorBottom(UiKit.Create(name, area), height);
+        panel.anchoredPosition = new Vector2(0, NavBar.HiddenY);
+        panel.gameObject.AddComponent<Image>().color = ShellPalette.MenuPanel;
+
+        var title = UiKit.AnchorTop(UiKit.Create("Title", panel), TitleHeight);
+        ShellWidgets.Label(UiKit.Stretch(UiKit.Create("Text", title), new Padding(140, 140, 20, 10)), titleKey, 72f, ShellPalette.Title);
+        var close = UiKit.Create("Close", title);
+        close.anchorMin = close.anchorMax = new Vector2(1, 0.5f);
+        close.sizeDelta = new Vector2(104, 104);
+        close.anchoredPosition = new Vector2(-76, 4);
+        var closeButton = ShellWidgets.Button(close, ShellPalette.ButtonPlain, Sprites.Circle);
+        ShellWidgets.Icon(UiKit.Stretch(UiKit.Create("Icon", close), Padding.All(28)), Sprites.Icon(IconNames.Close), ShellPalette.Title);
+        closeButton.onClick += () => NavBar.Instance?.CloseCurrentMenu();
+        return panel;
+    }
+
+    // The page under the title, clear of the navigation bar that covers the panel's foot.
+    private static RectTransform Content(RectTransform panel) =>
+        ShellWidgets.Area("Page", panel, Vector2.Zero, Vector2.One, new Padding(0, 0, TitleHeight, NavBarHeight - NavBar.OpenY));
+
+    private static Button NavButton(RectTransform bar, int menu, string icon, string labelKey)
+    {
+        var rect = UiKit.Create($"Nav Button {menu}", bar);
+        var button = ShellWidgets.Button(rect, ShellPalette.NavInactive);
+        var look = rect.gameObject.AddComponent<NavButtonLook>();
+        look.menuIndex = menu;
+        look.background = rect.GetComponent<Image>();
+        look.icon = ShellWidgets.Icon(ShellWidgets.Area("Icon", rect, new Vector2(0, 0.42f), Vector2.One, new Padding(0, 0, 6, 0)),
+            Sprites.Icon(icon), ShellPalette.NavInactiveContent);
+        look.label = ShellWidgets.Label(ShellWidgets.Area("Label", rect, Vector2.Zero, new Vector2(1, 0.42f), new Padding(4, 4, 0, 4)),
+            labelKey, 32f, ShellPalette.NavInactiveContent);
+        return button;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Tweens;
+using Caromfield.Engine.Ui;
+
+namespace Caromfield.Game.Ui.Tabs;
+
+/// <summary>
+/// The navigation bar of full-screen menus. Menu 0 is the game screen with no menu open; every other
+/// menu slides up from below the screen when its button is pressed and back down when another one is
+/// chosen. Opening a menu other than 0 asks the publisher services for an interstitial.
+/// </summary>
+public sealed class NavBar : Component
+{
+    /// <summary>Vertical anchored position of an open menu panel.</summary>
+    public const float OpenY = 49f;
+
+    /// <summary>Vertical anchored position of a hidden menu panel, below the screen.</summary>
+    public const float HiddenY = -1920f;
+
+    public const float SlideSeconds = 0.5f;
+
+    static NavBar() => StaticState.Register(static () => Instance = null);
+
+    public static NavBar? Instance { get; private set; }
+
+    /// <summary>One panel per menu; panel 0 stands for the game screen and never moves.</summary>
+    public RectTransform?[] menus = [];
+    public Button[] navBarButtons = [];
+    public int currentMenu = -1;
+
+    /// <summary>True when there is no navigation bar or the game screen is showing.</summary>
+    public static bool IsClosed() => Instance == null || Instance.currentMenu == 0;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        for (var i = 0; i < menus.Length; i++)
+        {
+            var index = i;
+            if (i < navBarButtons.Length) navBarButtons[i].onClick += () => OpenMenu(index);
+            if (i == 0) continue;
+            if (menus[i] is { } panel) panel.anchoredPosition = new Vector2(0, HiddenY);
+            if (i < navBarButtons.Length) navBarButtons[i].interactable = true;
+        }
+        currentMenu = -1;
+        OpenMenu(0);
+    }
+
+    /// <summary>Back to the game screen.</summary>
+    public void CloseCurrentMenu() => OpenMenu(0);
+
+    /// <summary>No navigation button can be pressed.</summary>
+    public void Disable()
+    {
+        foreach (var button in navBarButtons) button.interactable = false;
+    }
+
+    /// <summary>Every navigation button but the current menu's can be pressed.</summary>
+    public void Enable()
+    {
+        for (var i = 0; i < navBarButtons.Length; i++) navBarButtons[i].interactable = i != currentMenu;
+    }
+
+    internal void OpenMenu(int index)
+    {
+        if (currentMenu >= 0) CloseMenu(currentMenu);
+        currentMenu = index;
+        if (index > 0)
+        {
+            // publisher line: KestruneKit.ShowInterstitial(null, false, null);
+            if (Panel(index) is { } panel)
+            {
+                panel.gameObject.SetActive(true);
+                panel.anchoredPosition = new Vector2(0, HiddenY);
+                // Stopped where it stands: a slide down still running never gets to hide the panel.
+                Tweens.Kill(panel);
+                panel.TweenAnchoredY(OpenY, SlideSeconds).SetEase(Ease.OutQuad);
+            }
+        }
+        SetButton(index, false);
+    }
+
+    private void CloseMenu(int index)
+    {
+        if (index > 0 && Panel(index) is { } panel)
+        {
+            Tweens.Kill(panel);
+            var hidden = panel.gameObject;
+            panel.TweenAnchoredY(HiddenY, SlideSeconds).SetEase(Ease.OutQuad).OnComplete(() => hidden.SetActive(false));
+        }
+        SetButton(index, true);
+    }
+
+    private RectTransform? Panel(int index) => index >= 0 && index < menus.Length ? menus[index] : null;
+
+    private void SetButton(int index, bool interactable)
+    {
+        if (index >= 0 && index < navBarButtons.Length) navBarButtons[index].interactable = interactable;
+    }
+}
