@@ -6,6 +6,7 @@ namespace Caromfield.Engine.Input;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly Dictionary<int, (Vector2 position, bool fresh, bool released)> _fingers = [];
+    private readonly List<int> _ids = [];
 
     public Vector2 mousePosition { get; set; }
     public bool mouseHeld { get; set; }
@@ -32,8 +33,11 @@ public sealed class ScriptedInput : IInputSource
         state.mouseHeld = mouseHeld;
         state.wheel = wheel;
         wheel = 0;
-        foreach (var (id, f) in _fingers.ToArray())
+        _ids.Clear();
+        foreach (var id in _fingers.Keys) _ids.Add(id);
+        foreach (var id in _ids)
         {
+            var f = _fingers[id];
             var phase = f.released ? TouchPhase.Ended : f.fresh ? TouchPhase.Began : TouchPhase.Stationary;
             state.touches.Add(new Touch(id, phase, f.position));
             if (f.released) _fingers.Remove(id);
