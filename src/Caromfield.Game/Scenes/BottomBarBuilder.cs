@@ -8,20 +8,19 @@ using UiKit = Caromfield.Engine.Ui.Ui;
 namespace Caromfield.Game.Scenes;
 
 /// <summary>
-/// The containers of the bottom bar that other areas fill: the upgrade rows' list of tab 0 (tap row,
-/// ball rows, the cross-promotion slot), the boosters page of tab 1 and the prestige rows' list of tab 2.
+/// The tab pages of the bottom bar, for the areas that fill them: tab 0 takes the upgrades list (tap
+/// row, ball rows, the cross-promotion slot), tab 1 the boosters, tab 2 the prestige rows' list.
 /// </summary>
 public sealed record BottomBarContainers(
     TabsManager Tabs,
     RectTransform UpgradesPage,
-    RectTransform UpgradeList,
     RectTransform BoostersPage,
-    RectTransform PrestigePage,
-    RectTransform PrestigeList);
+    RectTransform PrestigePage);
 
 /// <summary>
 /// The bottom bar: a row of tab buttons along its top, the tab pages under it, and room at its foot
-/// for the navigation bar that the menus builder lays over the whole screen.
+/// for the navigation bar that the menus builder lays over the whole screen. The upgrade rows' lists
+/// are made in the pages by the upgrades' own builder.
 /// </summary>
 public static class BottomBarBuilder
 {
@@ -30,8 +29,6 @@ public static class BottomBarBuilder
     public const int PrestigeTab = 2;
 
     public const float TabButtonsHeight = 92f;
-    public const float ListSpacing = 12f;
-    public const float ListPadding = 16f;
 
     private static readonly string[] TabTitleKeys = ["tab_upgrades", "tab_boosters", "tab_prestige"];
 
@@ -56,13 +53,11 @@ public static class BottomBarBuilder
         }
 
         var upgradesPage = Page("Upgrades Page", pagesArea);
-        var upgradeList = List("Upgrade List", upgradesPage);
 
         var boostersPage = Page("Boosters Page", pagesArea);
         ComingLater(boostersPage, "boosters_coming_later");
 
         var prestigePage = Page("Prestige Page", pagesArea);
-        var prestigeList = List("Prestige List", prestigePage);
 
         var tabs = new GameObject("Tabs Manager").AddComponent<TabsManager>();
         tabs.tabButtons = buttons;
@@ -71,10 +66,7 @@ public static class BottomBarBuilder
         tabs.inactiveTextColor = ShellPalette.TabInactiveText;
         tabs.activeButtonColor = ShellPalette.TabActive;
         tabs.activeTextColor = ShellPalette.TabActiveText;
-
-        // The upgrade rows are created into the first list, in creation order (tap row first).
-        layout.GameManager.UpgradeParent = upgradeList;
-        return new BottomBarContainers(tabs, upgradesPage, upgradeList, boostersPage, prestigePage, prestigeList);
+        return new BottomBarContainers(tabs, upgradesPage, boostersPage, prestigePage);
     }
 
     private static RectTransform Page(string name, RectTransform area)
@@ -84,20 +76,6 @@ public static class BottomBarBuilder
         background.color = ShellPalette.Page;
         background.raycastTarget = false;
         return page;
-    }
-
-    // A scrolling list over the page; its content takes the rows and grows with them.
-    private static RectTransform List(string name, RectTransform page)
-    {
-        var viewport = UiKit.Stretch(UiKit.Create(name, page), new Padding(0, 0, 4, 0));
-        // The viewport must catch pointers between rows for dragging to scroll.
-        viewport.gameObject.AddComponent<Image>().color = ShellPalette.Page;
-        var scroll = viewport.gameObject.AddComponent<ScrollList>();
-        var content = scroll.content;
-        var rows = scroll.layout;
-        rows.spacing = ListSpacing;
-        rows.padding = new Padding(ListPadding, ListPadding, ListPadding * 0.5f, ListPadding);
-        return content;
     }
 
     /// <summary>A page that says plainly that its feature comes in a later version.</summary>
