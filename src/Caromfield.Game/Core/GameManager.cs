@@ -26,7 +26,8 @@ public sealed class GameManager : Component
 
     public GameSettings gameSettings = new();
 
-    // upgrade rows line: public UpgradeUI? UpgradeUITemplate; (the template of one upgrade row)
+    /// <summary>The template of one upgrade row, handed to the tap and ball lines at start.</summary>
+    public ObjectTemplate<Upgrades.UpgradeUI>? UpgradeUITemplate;
     // cross-promotion line: public CrossPromoInline? CrossPromoInlineTemplate; (the cross-promotion row)
 
     /// <summary>The list container into which the upgrade rows are created, in creation order.</summary>

@@ -1,0 +1,197 @@
+using System.Globalization;
+using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Ui;
+using Caromfield.Game.Core;
+using Caromfield.Game.Localization;
+
+namespace Caromfield.Game.Upgrades;
+
+/// <summary>
+/// One row of the upgrade lists: icon, name, level, value, a buy button whose label shows the price,
+/// the arrow or lock badge and an optional hint bubble. The row is passive: its line (<see cref="Upgrade"/>)
+/// decides what to show and calls the setters. Texts are rebuilt only when a setter is called.
+/// </summary>
+public sealed class UpgradeUI : Component, ILocalizedText
+{
+    /// <summary>The label of a locked prestige row's button: the game level that unlocks it.</summary>
+    public const string PRESTIGE_LEVEL_FORMAT = "Lvl {0}";
+
+    /// <summary>The grey of a locked row's preview value.</summary>
+    public static readonly Color LockedValueColor = new(0.4f, 0.4f, 0.4f, 1f);
+
+    public Text NameText = null!;
+    public Text? LevelText;
+    public Text BuyButtonText = null!;
+    public Button BuyButton = null!;
+    public ButtonEvents ButtonEvents = null!;
+    public Image Icon = null!;
+
+    /// <summary>Part of the template's look; the row does not drive it.</summary>
+    public Image? UpgradeIcon;
+
+    public UpgradeArrow UpgradeArrow = null!;
+    public Text? CurrentValueText;
+    public GameObject? Tutorial;
+    public Text? TutorialText;
+
+    /// <summary>A locked row previews the value of level 0 in grey (otherwise it shows no value).</summary>
+    public bool NewUpgrade;
+
+    /// <summary>The buy label's format: {0} the price; a bought line also gives {1} its value and {2} the next.</summary>
+    public string standardCostBtnText = "{0}";
+
+    /// <summary>Where <see cref="standardCostBtnText"/> comes from, so that a language change can refresh it (optional).</summary>
+    public LocalizedString? standardCostBtnString;
+
+    /// <summary>The level caption's format: {0} the level.</summary>
+    public LocalizedString lvlString = new("Lvl {0}");
+
+    private LocalizedString? _name;
+    private int _shownLevel = int.MinValue;
+    private LabelKind _labelKind;
+    private double _labelCost, _labelCurrent, _labelNext;
+    private int _labelLevel;
+
+    private enum LabelKind { None, Cost, Upgrade, Prestige }
+
+    /// <summary>Adds the line's buy action to the button's press handler.</summary>
+    public void SetUpgradeCallback(Func<bool> buyCallback) => ButtonEvents.Callback += buyCallback;
+
+    /// <summary>The name in the current language; it follows later language changes.</summary>
+    public void SetName(LocalizedString name)
+    {
+        _name = name;
+        NameText.text = name.GetTranslatedItem();
+    }
+
+    public void SetName(string name)
+    {
+        _name = null;
+        NameText.text = name;
+    }
+
+    public void SetIcon(Sprite? icon, Color color)
+    {
+        Icon.sprite = icon;
+        Icon.color = color;
+    }
+
+    /// <summary>The level caption (<see cref="lvlString"/> with <paramref name="level"/>), when the row has one.</summary>
+    public void SetLevel(int level)
+    {
+        if (LevelText == null) return;
+        _shownLevel = level;
+        LevelText.text = lvlString.Format(level.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void SetButton(bool interactable) => BuyButton.interactable = interactable;
+
+    public void SetCurrentValue(double value)
+    {
+        if (CurrentValueText != null) CurrentValueText.text = value.ToShortString();
+    }
+
+    public void SetValueTextColor(Color color)
+    {
+        if (CurrentValueText != null) CurrentValueText.color = color;
+    }
+
+    /// <summary>The buy label of a bought line: the format with the short forms of the price, the value and the next value.</summary>
+    public void SetUpgradeText(double cost, double current, double next)
+    {
+        (_labelKind, _labelCost, _labelCurrent, _labelNext) = (LabelKind.Upgrade, cost, current, next);
+        BuyButtonText.text = FormatLabel(standardCostBtnText, cost.ToShortString(), current.ToShortString(), next.ToShortString());
+    }
+
+    /// <summary>The buy label of a locked prestige line: "Lvl" and the game level that unlocks it.</summary>
+    public void SetPrestigeUpgradeText(int level)
+    {
+        (_labelKind, _labelLevel) = (LabelKind.Prestige, level);
+        BuyButtonText.text = PRESTIGE_LEVEL_FORMAT.Replace("{0}", level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    /// <summary>A locked regular line: no level, the grey preview of <paramref name="power"/> (or nothing), the price.</summary>
+    public void SetAsLocked(double cost, double power)
+    {
+        ShowLockedTexts(power);
+        (_labelKind, _labelCost) = (LabelKind.Cost, cost);
+        BuyButtonText.text = FormatLabel(standardCostBtnText, cost.ToShortString(), "", "");
+    }
+
+    /// <summary>A locked prestige line: no level, the grey preview of <paramref name="power"/> (or nothing), the unlock level.</summary>
+    public void SetAsLockedPrestige(int level, double power)
+    {
+        ShowLockedTexts(power);
+        SetPrestigeUpgradeText(level);
+    }
+
+    /// <summary>The badge: a lock while the line is not bought, else the arrow; lit when the next step is possible.</summary>
+    public void SetUpgradeArrow(bool locked, bool canbuy)
+    {
+        if (locked) UpgradeArrow.SetUpgradeLock(canbuy);
+        else UpgradeArrow.SetUpgradeArrow(canbuy);
+    }
+
+    /// <summary>Shows the hint bubble with <paramref name="text"/>; an empty text hides it. Nothing without a bubble.</summary>
+    public void DisplayTutorial(string text)
+    {
+        if (Tutorial == null) return;
+        if (string.IsNullOrEmpty(text))
+        {
+            Tutorial.SetActive(false);
+            return;
+        }
+        if (TutorialText != null) TutorialText.text = text;
+        Tutorial.SetActive(true);
+    }
+
+    public void HideTutorial() => Tutorial?.SetActive(false);
+
+    public void HideButton() => BuyButton.gameObject.SetActive(false);
+
+    /// <summary>Shows the name, the level caption and the buy label again in the current language.</summary>
+    public void Apply()
+    {
+        if (_name != null) NameText.text = _name.GetTranslatedItem();
+        if (_shownLevel != int.MinValue && LevelText is { text.Length: > 0 }) SetLevel(_shownLevel);
+        if (standardCostBtnString != null) standardCostBtnText = standardCostBtnString.GetTranslatedItem();
+        switch (_labelKind)
+        {
+            case LabelKind.Cost:
+                BuyButtonText.text = FormatLabel(standardCostBtnText, _labelCost.ToShortString(), "", "");
+                break;
+            case LabelKind.Upgrade:
+                SetUpgradeText(_labelCost, _labelCurrent, _labelNext);
+                break;
+            case LabelKind.Prestige:
+                SetPrestigeUpgradeText(_labelLevel);
+                break;
+        }
+    }
+
+    private void ShowLockedTexts(double power)
+    {
+        if (LevelText != null) LevelText.text = "";
+        if (CurrentValueText == null) return;
+        if (NewUpgrade)
+        {
+            CurrentValueText.text = power.ToShortString();
+            CurrentValueText.color = LockedValueColor;
+        }
+        else
+        {
+            CurrentValueText.text = "";
+            CurrentValueText.color = Color.white;
+        }
+    }
+
+    // Placeholders are replaced as written; an authored format can never make a purchase throw.
+    private static string FormatLabel(string format, string cost, string current, string next)
+    {
+        var text = format.Replace("{0}", cost, StringComparison.Ordinal);
+        if (text.Contains("{1}", StringComparison.Ordinal)) text = text.Replace("{1}", current, StringComparison.Ordinal);
+        if (text.Contains("{2}", StringComparison.Ordinal)) text = text.Replace("{2}", next, StringComparison.Ordinal);
+        return text;
+    }
+}
