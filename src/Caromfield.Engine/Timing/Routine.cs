@@ -10,6 +10,9 @@ public sealed class Routine
     internal Action? delayedCall;
     internal WaitKind wait;
     internal double waitLeft;
+
+    /// <summary>The frame the routine or delayed call was started in, when that was outside the routine step.</summary>
+    internal int waitStartFrame = -1;
     internal Func<bool>? condition;
     internal Stack<IEnumerator<object?>>? nested;
 
@@ -37,6 +40,7 @@ public sealed class RoutineRunner
     {
         var routine = new Routine { body = body, owner = owner };
         if (!Advance(routine)) return routine;
+        HoldIfStartedBeforeStep(routine);
         (_stepping ? _added : _running).Add(routine);
         return routine;
     }
@@ -44,6 +48,7 @@ public sealed class RoutineRunner
     public void Invoke(Component owner, Action action, float delay)
     {
         var routine = new Routine { owner = owner, delayedCall = action, wait = Routine.WaitKind.GameSeconds, waitLeft = delay };
+        HoldIfStartedBeforeStep(routine);
         (_stepping ? _added : _running).Add(routine);
     }
 
@@ -113,8 +118,17 @@ public sealed class RoutineRunner
         }
     }
 
+    // A routine or delayed call started during a frame, before its routine step (in Start, Update or
+    // a contact), waits from the next frame on: the time of the frame it began in had already passed,
+    // so a wait of t seconds lasts t seconds and a routine that yields null resumes next frame.
+    private void HoldIfStartedBeforeStep(Routine routine)
+    {
+        if (!_stepping) routine.waitStartFrame = Time.frameCount;
+    }
+
     private static bool IsDue(Routine r, float deltaTime, float unscaledDeltaTime)
     {
+        if (r.waitStartFrame == Time.frameCount) return false;
         switch (r.wait)
         {
             case Routine.WaitKind.NextFrame:
