@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Caromfield.Engine.Storage;
 using Raylib_cs;
 
 namespace Caromfield.Game.Tests.Window;
@@ -34,6 +35,8 @@ public sealed partial class WindowRunTests : IDisposable
     {
         using var game = GameProcess.Start(window: true, "--seconds", "120", "--screenshot", Shot, "--data-dir", _dir);
         var pid = WaitForRunningGame(game);
+        // The first frames hand over from the preload scene to the game scene; quit once it plays.
+        Thread.Sleep(1500);
         GameProcess.Terminate(pid);
         Assert.Equal(0, GameProcess.WaitForExit(game, Limit));
 
@@ -42,6 +45,10 @@ public sealed partial class WindowRunTests : IDisposable
         Assert.Contains("Window closed", log);
         Assert.DoesNotContain("Quit after", log);
         Assert.True(File.Exists(Shot), "the screenshot of the last frame was not written");
+        // The game saves its run only when it pauses or quits: the saved level shows the quit ran.
+        using var store = new SqliteKeyValueStore(Path.Combine(_dir, "save.db"));
+        Assert.True(store.HasKey("LevelSystemData"), "the game's quit did not save the level");
+        Assert.True(store.HasKey("score"), "the game's quit did not save the score");
     }
 
     [Fact]
