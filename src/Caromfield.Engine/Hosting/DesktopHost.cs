@@ -29,6 +29,9 @@ public sealed class DesktopHost : IDisposable
     public GameLoop Loop { get; }
     public RaylibRenderBackend Renderer { get; }
 
+    /// <summary>Touches made by code, seen by the game next to the mouse and the window's touches.</summary>
+    public ScriptedInput ScriptedTouches { get; }
+
     public DesktopHost(int width = DefaultWidth, int height = DefaultHeight)
     {
         if (!DisplayProbe.CanOpenWindow(out var reason))
@@ -54,7 +57,9 @@ public sealed class DesktopHost : IDisposable
         Screen.SleepTimeoutChanged = ScreenSleep.Apply;
         Renderer = new RaylibRenderBackend();
         Screen.SetSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
-        Loop = new GameLoop(Renderer, new RaylibInputSource());
+        var input = new RaylibInputSource();
+        ScriptedTouches = input.scriptedTouches;
+        Loop = new GameLoop(Renderer, input);
         _audio = RaylibAudioBackend.Create();
         AudioOutput.Current = _audio;
         Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}, sound {(_audio.IsReal ? "on" : "off (no audio device)")}");

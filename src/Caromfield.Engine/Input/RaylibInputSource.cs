@@ -12,6 +12,10 @@ public sealed class RaylibInputSource : IInputSource
 {
     private readonly TouchTracker _touches = new();
     private readonly List<(int id, Vector2 position)> _raw = [];
+    private readonly InputState _scriptedState = new();
+
+    /// <summary>Fingers put down by code (a self-playing run), added to the window's own touches.</summary>
+    public ScriptedInput scriptedTouches { get; } = new();
 
     public void Poll(InputState state)
     {
@@ -30,6 +34,10 @@ public sealed class RaylibInputSource : IInputSource
         }
         state.mouseHeld = TouchTracker.SeparateMouse(_raw, state.mousePosition, state.mouseHeld);
         _touches.Update(_raw, state.touches);
+
+        _scriptedState.touches.Clear();
+        scriptedTouches.Poll(_scriptedState);
+        state.touches.AddRange(_scriptedState.touches);
 
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0) state.keysPressed.Add(key);
