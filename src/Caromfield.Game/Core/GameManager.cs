@@ -2,6 +2,7 @@ using Caromfield.Engine.Platform;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Storage;
 using Caromfield.Engine.Timing;
+using Caromfield.Game.Ui.Tabs;
 
 namespace Caromfield.Game.Core;
 
@@ -55,7 +56,8 @@ public sealed class GameManager : Component
         LevelSystem.Instance?.LoadData();
         // 6. passive line (after the balls, whose power it needs): PassiveGeneration.Instance?.DisplayReward(true);
         // 7. publisher line: KestruneKit.ShowBanner(null);
-        // 8. tabs line: TabsManager.Instance?.CloseTabs(); TabsManager.Instance?.OpenTab(0);
+        TabsManager.Instance?.CloseTabs();
+        TabsManager.Instance?.OpenTab(0);
         // 9. publisher line: KestruneKit.TryToShowAppRater();
         _started = true;
     }

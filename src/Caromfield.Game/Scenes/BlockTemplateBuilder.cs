@@ -20,7 +20,7 @@ public static class BlockTemplateBuilder
     public const int BurstOrder = 30;
 
     /// <summary>World size of one font unit of the life text at the text's scale of 0.04.</summary>
-    private const float TextHolderScale = 0.125f;
+    private const float TextHolderScale = 0.14f;
 
     public static ObjectTemplate<Block> Build(float baseScale) => new("Block", parent => Create(parent, baseScale));
 

@@ -1,0 +1,72 @@
+using Caromfield.Engine.Storage;
+using Caromfield.Game.Core;
+using Caromfield.Game.Tests.Scenes;
+
+namespace Caromfield.Game.Tests.Core;
+
+public sealed class GameManagerTests
+{
+    /// <summary>A memory store that notes its writes and batches, in order.</summary>
+    private sealed class RecordingStore : IKeyValueStore
+    {
+        private readonly MemoryKeyValueStore _inner = new();
+        public readonly List<string> journal = [];
+
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) { journal.Add(key); _inner.SetInt(key, value); }
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) { journal.Add(key); _inner.SetString(key, value); }
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public void DeleteKey(string key) { journal.Add("delete " + key); _inner.DeleteKey(key); }
+        public void DeleteAll() => _inner.DeleteAll();
+        public IReadOnlyList<string> Keys() => _inner.Keys();
+
+        public IStoreBatch BeginBatch()
+        {
+            journal.Add("begin");
+            return new Batch(this, _inner.BeginBatch());
+        }
+
+        private sealed class Batch(RecordingStore store, IStoreBatch inner) : IStoreBatch
+        {
+            public void Commit()
+            {
+                store.journal.Add("commit");
+                inner.Commit();
+            }
+
+            public void Dispose() => inner.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Every_pause_and_the_quit_save_score_then_level_in_one_batch_and_a_resume_saves_nothing()
+    {
+        var store = new RecordingStore();
+        using var game = new GameSceneHost(store);
+        game.FinishCreation();
+        store.journal.Clear();
+        string[] save = ["begin", "score", "total_score", "temp_score", "RevenueMultiplier", "LevelSystemData", "commit"];
+
+        game.Host.Loop.SetPaused(true);
+        Assert.Equal(save, store.journal);
+        game.Host.Loop.SetPaused(false);
+        Assert.Equal(save, store.journal);
+        game.Host.Loop.SetPaused(true);
+        game.Host.Loop.Quit();
+
+        Assert.Equal([.. save, .. save, .. save], store.journal);
+    }
+
+    [Theory]
+    [InlineData("2026-01-15 20:00:00", 1, 23 * 3600)]
+    [InlineData("2026-01-15 12:00:00", 1, 31 * 3600)]
+    [InlineData("2026-01-15 18:59:59.5", 3, 3 * 86400)] // the half second is dropped, not rounded
+    [InlineData("2026-01-15 20:00:00", 30, 30 * 86400 - 3600)]
+    public void A_reminder_concerns_seven_in_the_evening_of_its_day(string now, int day, int expectedSeconds)
+    {
+        var at = DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(expectedSeconds, GameManager.SecondsUntilNotification(at, day));
+        Assert.Equal(at.Date.AddDays(day).AddHours(19), NotificationManager.GetNotificationTime(at, day));
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Caromfield.Engine.Rendering;
+using Caromfield.Game.Playfield;
+using Caromfield.Game.Scenes;
+using Caromfield.Game.Tests.Scenes;
+
+namespace Caromfield.Game.Tests.Playfield;
+
+public sealed class BlockTests
+{
+    private static Block NewBlock(GameSceneHost game, double life, Vector3? position = null)
+    {
+        var block = game.Layout.Settings.BlockTemplate!.Instantiate(position ?? new Vector3(0, 1, 0));
+        block.SetLife(life);
+        block.SetMaximumLife(life);
+        game.Host.Frame();
+        return block;
+    }
+
+    [Theory]
+    [InlineData(20.0 / 3, new[] { 1.0, 1, 1, 1, 1, 1 }, new[] { 1.0, 1, 1, 1, 1, 1 }, 6)]
+    [InlineData(5.0, new[] { 8.0 }, new[] { 5.0 }, 1)]
+    [InlineData(5.0, new[] { 0.0 }, new[] { 0.0 }, 0)]
+    public void A_hit_takes_at_most_the_life_left_and_the_block_breaks_below_one(double life, double[] hits, double[] reported, int breaksOnHit)
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, life);
+        var taken = new List<double>();
+        var breaks = new List<(int hit, bool touched)>();
+        block.OnBlockHit += taken.Add;
+        block.OnBlockDestroyed += (_, touched) => breaks.Add((taken.Count, touched));
+
+        var returned = hits.Select(hit => block.Damage(hit, false)).ToArray();
+
+        Assert.Equal(reported, taken);
+        Assert.Equal(reported, returned);
+        Assert.Equal(breaksOnHit == 0 ? [] : new[] { (breaksOnHit, false) }, breaks);
+        game.Host.Frame();
+        Assert.Equal(breaksOnHit > 0, block.gameObject.destroyed);
+    }
+
+    [Fact]
+    public void A_hit_punches_the_sprite_flashes_the_number_white_and_shows_the_new_life()
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, 2000);
+        game.Host.RunSeconds(0.6);
+        var sprite = block.transform.GetChild(0);
+        Assert.Equal(Vector3.One, sprite.localScale);
+
+        block.Damage(766, false);
+        Assert.Equal("1.23k", block.Text.text);
+        Assert.Equal(Color.white, block.Text.color);
+        game.Host.Frame();
+        Assert.NotEqual(Vector3.One, sprite.localScale);
+        game.Host.RunSeconds(0.5);
+        Assert.Equal(Color.black, block.Text.color);
+        Assert.True(Vector3.Distance(Vector3.One, sprite.localScale) < 1e-4f);
+    }
+
+    [Fact]
+    public void The_first_damage_to_a_hinted_block_replaces_the_hint_by_its_life_in_the_gradient_colour()
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, 10);
+        block.EnableTutorial();
+        Assert.Equal("Tap\nhere", block.Text.text);
+        Assert.Equal(Block.HINT_FONT_SIZE, block.Text.fontSize);
+
+        block.OnBlockTouch(4);
+
+        Assert.False(block.IsTutorialShown);
+        Assert.Equal("6", block.Text.text);
+        Assert.Equal(Block.LIFE_FONT_SIZE, block.Text.fontSize);
+        var body = block.transform.GetChild(0).GetComponent<SpriteRenderer>()!;
+        Assert.Equal(BlockTemplateBuilder.LifeGradient().Evaluate(0.6f), body.color);
+    }
+
+    [Theory]
+    [InlineData(5.1f, true)]
+    [InlineData(-2.6f, true)]
+    [InlineData(4.9f, false)]
+    public void A_block_pushed_out_of_the_band_breaks_as_if_by_a_ball(float y, bool breaks)
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, 10);
+        var touched = new List<bool>();
+        block.OnBlockDestroyed += (_, t) => touched.Add(t);
+
+        block.transform.position = new Vector3(0, y, 0);
+        game.Host.Frame();
+
+        Assert.Equal(breaks ? [false] : [], touched);
+    }
+
+    [Fact]
+    public void A_tap_that_breaks_a_block_reports_it_touched_and_leaves_a_burst_that_removes_itself()
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, 3);
+        var touched = new List<bool>();
+        block.OnBlockDestroyed += (_, t) => touched.Add(t);
+
+        block.OnBlockTouch(10);
+        game.Host.Frame();
+
+        Assert.Equal([true], touched);
+        var burst = Assert.Single(DetachedBursts(game));
+        Assert.True(burst.particleCount > 0);
+        game.Host.RunSeconds(1.5);
+        Assert.Empty(DetachedBursts(game));
+    }
+
+    private static IEnumerable<ParticleSystem> DetachedBursts(GameSceneHost game) =>
+        game.Host.Scene.FindObjectsOfType<ParticleSystem>().Where(p => p.transform.parent == null);
+
+    [Fact]
+    public void Fever_pulses_the_block_above_its_scale_and_its_end_returns_it_to_the_template_scale()
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, 10);
+        block.SetScale(0.5f);
+
+        block.StartFever();
+        var largest = 0f;
+        for (var i = 0; i < 90; i++)
+        {
+            game.Host.Frame();
+            largest = MathF.Max(largest, block.transform.localScale.X);
+        }
+        Assert.InRange(largest, 0.55f, 0.6f + 1e-4f);
+
+        block.StopFever();
+        game.Host.RunSeconds(1.1);
+        Assert.Equal(game.Layout.Settings.BlocksSize, block.transform.localScale.X, 4);
+    }
+}
