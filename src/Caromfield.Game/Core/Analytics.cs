@@ -5,8 +5,8 @@ using Caromfield.Engine.Scenes;
 namespace Caromfield.Game.Core;
 
 /// <summary>
-/// Where the game core sends its analytics events. Until the publisher facade is wired in, an event
-/// is written to the log; <see cref="OnEventTracked"/> reports every event sent, whatever carries it.
+/// Where the game core sends its analytics events: each is written to the log and handed to the
+/// publisher services; <see cref="OnEventTracked"/> reports every event sent.
 /// </summary>
 public static class Analytics
 {
@@ -17,8 +17,8 @@ public static class Analytics
 
     public static void TrackCustomEvent(string eventName, Dictionary<string, object>? eventProperties = null)
     {
-        // publisher line: KestruneKit.TrackCustomEvent(eventName, eventProperties, null, null);
         Log.Info($"Analytics: {Describe(eventName, eventProperties)}");
+        Publisher.KestruneKit.TrackCustomEvent(eventName, eventProperties, null, null);
         OnEventTracked?.Invoke(eventName, eventProperties);
     }
 

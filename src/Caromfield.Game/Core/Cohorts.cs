@@ -1,5 +1,3 @@
-using Caromfield.Game.Scenes;
-
 namespace Caromfield.Game.Core;
 
 /// <summary>The remote test group the player belongs to, asked afresh at every use.</summary>
@@ -11,16 +9,8 @@ public static class Cohorts
     /// <summary>Unlocks the prestige lines earlier.</summary>
     public const string EarlierPrestige = "Earlier Prestige";
 
-    /// <summary>The cohort's name, or null when the player is in none.</summary>
-    public static string? Current
-    {
-        get
-        {
-            // publisher line: return KestruneKit.GetPlayerCohort();
-            var cohort = GameEntry.Options.Cohort;
-            return string.IsNullOrEmpty(cohort) ? null : cohort;
-        }
-    }
+    /// <summary>The cohort's name from the publisher services, or null when the player is in none.</summary>
+    public static string? Current => Publisher.KestruneKit.GetPlayerCohort();
 
     /// <summary>Exact, case-sensitive comparison; no cohort matches nothing.</summary>
     public static bool Is(string name) => string.Equals(Current, name, StringComparison.Ordinal);

@@ -55,10 +55,10 @@ public sealed class GameManager : Component
         ScoreManager.Instance?.LoadData();
         LevelSystem.Instance?.LoadData();
         // 6. passive line (after the balls, whose power it needs): PassiveGeneration.Instance?.DisplayReward(true);
-        // 7. publisher line: KestruneKit.ShowBanner(null);
+        Publisher.KestruneKit.ShowBanner(null);
         TabsManager.Instance?.CloseTabs();
         TabsManager.Instance?.OpenTab(0);
-        // 9. publisher line: KestruneKit.TryToShowAppRater();
+        Publisher.KestruneKit.TryToShowAppRater();
         _started = true;
     }
 
@@ -71,7 +71,7 @@ public sealed class GameManager : Component
         }
         else
         {
-            // publisher line: KestruneKit.ShowGDPRBanner();
+            Publisher.KestruneKit.ShowGDPRBanner();
         }
     }
 

@@ -145,13 +145,13 @@ public sealed class LevelSystem : Component
         currentLevel = level;
         currentTotalLife = GetTotalLife(level);
         _levelText = (level + 1).ToString(CultureInfo.InvariantCulture);
-        // top bar line: GameUIManager.Instance?.SetLevelText(_levelText);
+        Ui.TopBar.GameUIManager.Instance?.SetLevelText(_levelText);
         // ball lines: BallsManager.Instance?.UpdateUI();
     }
 
     private void GenerateCurrentLevel()
     {
-        // top bar line: GameUIManager.Instance?.SetProgress(0);
+        Ui.TopBar.GameUIManager.Instance?.SetProgress(0);
         levelIsLoading = true;
         var n = gameObject.scene.random.Next(MinBlocksCount, MaxBlocksCount);
         blockSpawner.CreateBlocks(n, currentTotalLife / n);
@@ -212,7 +212,7 @@ public sealed class LevelSystem : Component
 
     private void UpdateUI()
     {
-        // top bar line: GameUIManager.Instance?.SetLevelText(_levelText);
-        // top bar line: GameUIManager.Instance?.SetProgress(GetLevelPercent());
+        Ui.TopBar.GameUIManager.Instance?.SetLevelText(_levelText);
+        Ui.TopBar.GameUIManager.Instance?.SetProgress(GetLevelPercent());
     }
 }

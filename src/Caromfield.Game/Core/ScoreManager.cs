@@ -104,7 +104,7 @@ public sealed class ScoreManager : Component
     /// <summary>The top bar's collect control: the temporary score counts into the score.</summary>
     public void CollectTempScore()
     {
-        // publisher line: KestruneKit.ShowInterstitial(null, false, null);
+        Publisher.KestruneKit.ShowInterstitial(null, false, null);
         StartCoroutine(RewardAnim(REWARD_DURATION, tempScore));
         tempScore = 0;
     }
@@ -139,15 +139,15 @@ public sealed class ScoreManager : Component
 
     private void UpdateUI()
     {
-        // top bar line: GameUIManager.Instance?.SetScoreText(score.ToShortString());
-        // top bar line: if (useTempScore) GameUIManager.Instance?.SetTempScoreText(tempScore.ToShortString());
+        Ui.TopBar.GameUIManager.Instance?.SetScoreText(score.ToShortString());
+        if (useTempScore) Ui.TopBar.GameUIManager.Instance?.SetTempScoreText(tempScore.ToShortString());
         // ball lines: BallsManager.Instance?.UpdateUI();
     }
 
     private void SetRewardText(string text)
     {
         _rewardText = text;
-        // top bar line: GameUIManager.Instance?.SetRewardText(text);
+        Ui.TopBar.GameUIManager.Instance?.SetRewardText(text);
     }
 
     private IEnumerator<object?> RewardAnim(float duration, double amount)

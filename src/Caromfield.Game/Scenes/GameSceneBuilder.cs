@@ -30,6 +30,8 @@ public static class GameSceneBuilder
         // Each area adds its own builder call here, in the order its objects must be created.
         var bottomBar = BottomBarBuilder.Build(layout);
         MenusBuilder.Build(layout);
+        TopBarBuilder.Build(layout);
+        PublisherBuilder.Build(layout);
         return layout;
     }
 }

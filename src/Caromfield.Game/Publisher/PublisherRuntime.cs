@@ -1,0 +1,105 @@
+using Caromfield.Engine.Platform;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Timing;
+using Caromfield.Game.Publisher.Screens;
+using Caromfield.Game.Publisher.Services;
+
+namespace Caromfield.Game.Publisher;
+
+/// <summary>
+/// The publisher services' presence in the game scene: it counts the launch and starts the services'
+/// run when the scene is built, holds their screens (banner, advertisements, consent, rating), offers
+/// the consent banner at the first frames while it is due, and every frame moves the simulated
+/// rewarded-video supply on (loaded, expired). While it is absent the services are not ready.
+/// </summary>
+public sealed class PublisherRuntime : Component
+{
+    static PublisherRuntime() => StaticState.Register(static () => Instance = null);
+
+    private bool _ratingQueued;
+
+    public static PublisherRuntime? Instance { get; private set; }
+
+    public BannerStrip? banner;
+    public InterstitialScreen? interstitial;
+    public RewardedVideoScreen? rewarded;
+    public ConsentBanner? consentBanner;
+    public ConsentSettingsScreen? consentSettings;
+    public RatingPrompt? ratingPrompt;
+
+    /// <summary>The launch count after this launch was counted.</summary>
+    public int launchCount { get; private set; }
+
+    public bool isAdShowing => interstitial is { isOpen: true } || rewarded is { isOpen: true };
+
+    /// <summary>True while any of the services' screens is open (the banner strip aside).</summary>
+    public bool isAnyScreenOpen =>
+        isAdShowing || consentBanner is { isOpen: true } || consentSettings is { isOpen: true } || ratingPrompt is { isOpen: true };
+
+    protected override void Awake()
+    {
+        Instance = this;
+        KestruneKit.BeginSession();
+        launchCount = LaunchCounter.Count();
+        Log.Info($"KestruneKit: launch {launchCount}; advertising {KestruneKit.Session.settings.adMode.ToString().ToLowerInvariant()}.");
+    }
+
+    protected override void Start()
+    {
+        KestruneKit.Session.settings.CreateIfAbsent();
+        KestruneKit.ShowGDPRBanner();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        var session = KestruneKit.Session;
+        if (session.settings.adMode == AdMode.Simulated)
+        {
+            switch (session.videos.Tick(Clock.Now))
+            {
+                case SupplyChange.Loaded: KestruneKit.RaiseRewardedVideoLoaded(); break;
+                case SupplyChange.Expired: KestruneKit.RaiseRewardedVideoExpired(); break;
+            }
+        }
+        if (_ratingQueued && !isAnyScreenOpen) OpenRatingPrompt();
+    }
+
+    /// <summary>Opens the consent banner unless it, or the consent settings, already show.</summary>
+    public void OpenConsentBanner()
+    {
+        if (consentBanner == null || consentBanner.isOpen || consentSettings is { isOpen: true }) return;
+        consentBanner.Open();
+    }
+
+    /// <summary>Opens the consent settings in place of the banner; false when there is no such screen.</summary>
+    public bool OpenConsentSettings(Action? onClosed, bool fromBanner)
+    {
+        if (consentSettings == null) return false;
+        consentBanner?.Close();
+        consentSettings.Open(onClosed, fromBanner);
+        return true;
+    }
+
+    /// <summary>The rating prompt opens as soon as no other screen of the services is open.</summary>
+    public void QueueRatingPrompt()
+    {
+        if (ratingPrompt == null) return;
+        _ratingQueued = true;
+        if (!isAnyScreenOpen) OpenRatingPrompt();
+    }
+
+    private void OpenRatingPrompt()
+    {
+        _ratingQueued = false;
+        var settings = KestruneKit.Session.settings;
+        if (settings.ratingPromptShown || ratingPrompt == null) return;
+        settings.ratingPromptShown = true;
+        settings.Save();
+        ratingPrompt.Open();
+    }
+}

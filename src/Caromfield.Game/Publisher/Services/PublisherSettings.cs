@@ -1,0 +1,153 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Caromfield.Engine.Platform;
+
+namespace Caromfield.Game.Publisher.Services;
+
+/// <summary>
+/// The publisher services' settings file, kestrunekit.json in the game's config folder: the advertising
+/// mode, a test cohort, whether the consent rules apply, and the player's answers (consent, analytics,
+/// the rating prompt). The file is read again whenever it changed on disk, so an edit takes effect
+/// without a restart. Members it does not know are kept when it is written. Without a config folder
+/// (tests, a run without data folders) the settings live in memory only.
+/// </summary>
+public sealed class PublisherSettings
+{
+    public const string FileName = "kestrunekit.json";
+    public const string AdsMember = "ads";
+    public const string CohortMember = "cohort";
+    public const string GdprAppliesMember = "gdprApplies";
+    public const string ConsentGivenMember = "consentGiven";
+    public const string AnalyticsEnabledMember = "analyticsEnabled";
+    public const string RatingPromptShownMember = "ratingPromptShown";
+
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    private readonly string? _path;
+    private JsonObject _root = [];
+    private DateTime _readStamp = DateTime.MinValue;
+
+    public AdMode adMode { get; set; } = AdMode.Simulated;
+
+    /// <summary>The test cohort named in the file; null for none.</summary>
+    public string? cohort { get; set; }
+
+    /// <summary>Whether the consent rules apply to this player (true unless the file says otherwise).</summary>
+    public bool gdprApplies { get; set; } = true;
+
+    /// <summary>True once the player answered the consent banner (accepted, or saved their settings).</summary>
+    public bool consentGiven { get; set; }
+
+    /// <summary>The player's analytics choice; on unless they turned it off.</summary>
+    public bool analyticsEnabled { get; set; } = true;
+
+    public bool ratingPromptShown { get; set; }
+
+    /// <param name="path">The file, or null to keep the settings in memory.</param>
+    public PublisherSettings(string? path)
+    {
+        _path = path;
+        Reload();
+    }
+
+    /// <summary>The file in the running game's config folder, or null when there is none.</summary>
+    public static string? DefaultPath => DataFolders.Current is { } folders ? Path.Combine(folders.Config, FileName) : null;
+
+    public string? path => _path;
+
+    /// <summary>Reads the file again when it changed since it was last read or written.</summary>
+    public void Refresh()
+    {
+        if (_path == null) return;
+        if (Stamp() == _readStamp) return;
+        Reload();
+    }
+
+    /// <summary>Writes the file with every setting (so the player can find and edit them) when it does not exist yet.</summary>
+    public void CreateIfAbsent()
+    {
+        if (_path != null && !File.Exists(_path)) Save();
+    }
+
+    /// <summary>Writes the current values, keeping members of the file this class does not know.</summary>
+    public void Save()
+    {
+        if (_path == null) return;
+        _root[AdsMember] = adMode.ToString().ToLowerInvariant();
+        _root[CohortMember] = cohort;
+        _root[GdprAppliesMember] = gdprApplies;
+        _root[ConsentGivenMember] = consentGiven;
+        _root[AnalyticsEnabledMember] = analyticsEnabled;
+        _root[RatingPromptShownMember] = ratingPromptShown;
+        var temporary = _path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            File.WriteAllText(temporary, _root.ToJsonString(Indented));
+            File.Move(temporary, _path, overwrite: true);
+            _readStamp = Stamp();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"KestruneKit: '{_path}' cannot be written ({e.Message}); the settings last for this run only.");
+        }
+    }
+
+    private DateTime Stamp()
+    {
+        try
+        {
+            // A missing file reads as a fixed date in 1601, which differs from any real write.
+            return File.GetLastWriteTimeUtc(_path!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DateTime.MinValue;
+        }
+    }
+
+    private void Reload()
+    {
+        var root = Read();
+        _readStamp = _path == null ? DateTime.MinValue : Stamp();
+        _root = root ?? [];
+        adMode = ReadMode(_root[AdsMember]);
+        cohort = _root[CohortMember] is JsonValue c && c.TryGetValue<string>(out var name) && !string.IsNullOrWhiteSpace(name) ? name : null;
+        gdprApplies = ReadFlag(_root[GdprAppliesMember], true);
+        consentGiven = ReadFlag(_root[ConsentGivenMember], false);
+        analyticsEnabled = ReadFlag(_root[AnalyticsEnabledMember], true);
+        ratingPromptShown = ReadFlag(_root[RatingPromptShownMember], false);
+    }
+
+    private JsonObject? Read()
+    {
+        if (_path == null || !File.Exists(_path)) return null;
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(_path)) is JsonObject root) return root;
+            Log.Warning($"KestruneKit: '{_path}' does not hold a JSON object; the default settings apply.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning($"KestruneKit: '{_path}' cannot be read ({e.Message}); the default settings apply.");
+        }
+        return null;
+    }
+
+    private AdMode ReadMode(JsonNode? node)
+    {
+        if (node is null) return AdMode.Simulated;
+        if (node is JsonValue value && value.TryGetValue<string>(out var text) && Enum.TryParse<AdMode>(text, ignoreCase: true, out var mode) && Enum.IsDefined(mode))
+            return mode;
+        Log.Warning($"KestruneKit: '{_path}' names an unknown advertising mode ({node.ToJsonString()}); use simulated, instant or none. Simulated applies.");
+        return AdMode.Simulated;
+    }
+
+    private static bool ReadFlag(JsonNode? node, bool fallback)
+    {
+        if (node is not JsonValue value) return fallback;
+        if (value.TryGetValue<bool>(out var flag)) return flag;
+        if (value.TryGetValue<string>(out var text) && bool.TryParse(text, out flag)) return flag;
+        return fallback;
+    }
+}

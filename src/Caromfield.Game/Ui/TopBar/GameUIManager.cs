@@ -1,0 +1,153 @@
+using System.Numerics;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Tweens;
+using Caromfield.Engine.Ui;
+using Caromfield.Game.Core;
+using Caromfield.Game.Localization;
+
+namespace Caromfield.Game.Ui.TopBar;
+
+/// <summary>
+/// The top bar: score, temporary score, the reward counting in, the level and its progress bar. The
+/// score system, the level system and the passive generation push their values in; every call
+/// updates every element of its kind, in whichever header it sits, shown or not.
+/// </summary>
+public sealed class GameUIManager : Component
+{
+    private const float PunchAmount = 0.1f;
+    private const float PunchDuration = 0.5f;
+    private const int PunchVibrato = 8;
+    private const float PunchElasticity = 1f;
+    private const float ProgressResetDuration = 0.4f;
+    private const float ProgressStepDuration = 0.2f;
+    private const float ProgressResetThreshold = 0.01f;
+
+    private static readonly Vector3 Punch = new(PunchAmount);
+
+    static GameUIManager() => StaticState.Register(static () => Instance = null);
+
+    public static GameUIManager? Instance { get; private set; }
+
+    /// <summary>The plain header.</summary>
+    public GameObject? topBar;
+
+    /// <summary>The header with the temporary score and its collect button.</summary>
+    public GameObject? topBarCollect;
+
+    /// <summary>The plain header laid out for screens with a notch (not chosen on this platform).</summary>
+    public GameObject? topBarIphoneX;
+
+    /// <summary>The collect header laid out for screens with a notch (not chosen on this platform).</summary>
+    public GameObject? topBarCollectIphoneX;
+
+    public Text[] ScoreText = [];
+    public Text[] TempScoreText = [];
+    public Text[] RewardText = [];
+    public Text[] LevelText = [];
+
+    /// <summary>Level progress bars, drawn by their fill amount (0 to 1).</summary>
+    public Image[] ProgressBar = [];
+
+    public Button[] CollectButton = [];
+
+    /// <summary>The level label, a pattern with "{0}" for the level number.</summary>
+    public LocalizedString? lvlString;
+
+    // The last level label made, so that the periodic refresh of an unchanged level builds no text.
+    private string? _levelPattern;
+    private string? _levelValue;
+    private string _levelLabel = "";
+
+    protected override void Awake()
+    {
+        Instance = this;
+        SetRewardText("");
+    }
+
+    protected override void Start() => ChooseHeader();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="text"/> in every score text that does not show it yet, each with a punch
+    /// of its scale (a punch still running is finished first, so the scale never drifts).
+    /// </summary>
+    public void SetScoreText(string text)
+    {
+        foreach (var label in ScoreText)
+        {
+            if (!Exists(label) || string.Equals(label.text, text, StringComparison.Ordinal)) continue;
+            label.text = text;
+            Tweens.Kill(label.transform, complete: true);
+            label.transform.PunchScale(Punch, PunchDuration, PunchVibrato, PunchElasticity);
+        }
+    }
+
+    public void SetTempScoreText(string text)
+    {
+        foreach (var label in TempScoreText)
+            if (Exists(label) && !string.Equals(label.text, text, StringComparison.Ordinal)) label.text = text;
+    }
+
+    public void SetRewardText(string text)
+    {
+        foreach (var label in RewardText)
+            if (Exists(label)) label.text = text;
+    }
+
+    /// <summary>Shows the level label in the current language with <paramref name="level"/> in place of "{0}".</summary>
+    public void SetLevelText(string level)
+    {
+        foreach (var label in LevelText)
+            if (Exists(label)) label.text = LevelLabel(level);
+    }
+
+    /// <summary>
+    /// Moves every progress bar to <paramref name="percent"/> from where it stands: over 0.4 s for a
+    /// new level (at most 0.01), over 0.2 s otherwise.
+    /// </summary>
+    public void SetProgress(float percent)
+    {
+        var duration = percent <= ProgressResetThreshold ? ProgressResetDuration : ProgressStepDuration;
+        foreach (var bar in ProgressBar)
+        {
+            if (!Exists(bar)) continue;
+            Tweens.Kill(bar);
+            bar.TweenFill(percent, duration);
+        }
+    }
+
+    public void SetCollectButton(bool value)
+    {
+        foreach (var button in CollectButton)
+            if (Exists(button)) button.interactable = value;
+    }
+
+    /// <summary>The collect header in the temporary-score mode, the plain one otherwise; the notch variants stay hidden.</summary>
+    private void ChooseHeader()
+    {
+        topBar?.SetActive(false);
+        topBarCollect?.SetActive(false);
+        topBarIphoneX?.SetActive(false);
+        topBarCollectIphoneX?.SetActive(false);
+        var header = ScoreManager.UseTempScore ? topBarCollect : topBar;
+        header?.SetActive(true);
+    }
+
+    private string LevelLabel(string level)
+    {
+        var pattern = lvlString?.GetTranslatedItem() ?? "{0}";
+        if (!ReferenceEquals(pattern, _levelPattern) || !string.Equals(level, _levelValue, StringComparison.Ordinal))
+        {
+            _levelPattern = pattern;
+            _levelValue = level;
+            _levelLabel = pattern.Replace("{0}", level, StringComparison.Ordinal);
+        }
+        return _levelLabel;
+    }
+
+    private static bool Exists(Component? component) => component is { gameObject.destroyed: false };
+}
