@@ -50,7 +50,7 @@ public sealed class GameManager : Component
     protected override void Start()
     {
         // 1. tap line: TapManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, UpgradeParent);
-        // 2. ball lines: BallsManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, CrossPromoInlineTemplate, UpgradeParent);
+        Playfield.BallsManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, crossPromoTemplate: null, UpgradeParent);
         // 3. boosters line: BoosterManager.Instance?.LoadData();
         ScoreManager.Instance?.LoadData();
         LevelSystem.Instance?.LoadData();
@@ -98,7 +98,7 @@ public sealed class GameManager : Component
         {
             using var batch = store.BeginBatch();
             ScoreManager.Instance?.SaveData();
-            // ball lines: BallsManager.Instance?.SaveData();
+            Playfield.BallsManager.Instance?.SaveData();
             // boosters line: BoosterManager.Instance?.SaveData();
             LevelSystem.Instance?.SaveData();
             // tap line: TapManager.Instance?.SaveData();
@@ -115,7 +115,7 @@ public sealed class GameManager : Component
     public static void Restart()
     {
         // tap line: TapManager.Instance?.Restart();
-        // ball lines: BallsManager.Instance?.Restart();
+        Playfield.BallsManager.Instance?.Restart();
         ScoreManager.Instance?.Restart();
         LevelSystem.Instance?.Restart();
     }

@@ -146,7 +146,7 @@ public sealed class LevelSystem : Component
         currentTotalLife = GetTotalLife(level);
         _levelText = (level + 1).ToString(CultureInfo.InvariantCulture);
         Ui.TopBar.GameUIManager.Instance?.SetLevelText(_levelText);
-        // ball lines: BallsManager.Instance?.UpdateUI();
+        BallsManager.Instance?.UpdateUI();
     }
 
     private void GenerateCurrentLevel()

@@ -141,7 +141,7 @@ public sealed class ScoreManager : Component
     {
         Ui.TopBar.GameUIManager.Instance?.SetScoreText(score.ToShortString());
         if (useTempScore) Ui.TopBar.GameUIManager.Instance?.SetTempScoreText(tempScore.ToShortString());
-        // ball lines: BallsManager.Instance?.UpdateUI();
+        Playfield.BallsManager.Instance?.UpdateUI();
     }
 
     private void SetRewardText(string text)

@@ -170,11 +170,11 @@ public sealed class Block : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        // ball line: a block takes the striking ball's damage and tells the ball (balls come with their own files):
-        // if (!collision.gameObject.TryGetComponent<Ball>(out var ball)) return;
-        // var taken = Damage(ball.Upgrade.GetCurrentValue(), false);
-        // ball.OnBlockHit(this, taken);
-        // if (FlipperMode) ball.ballTracker.SetVelocity((ball.transform.position - transform.position).ToVector2(), 1);
+        // A block takes the striking ball's damage and tells the ball.
+        if (!collision.gameObject.TryGetComponent<Ball>(out var ball)) return;
+        var taken = Damage(ball.Upgrade.GetCurrentValue(), false);
+        ball.OnBlockHit(this, taken);
+        if (FlipperMode) ball.ballTracker.SetVelocity((ball.transform.position - transform.position).ToVector2(), 1);
     }
 
     private void UpdateUI()

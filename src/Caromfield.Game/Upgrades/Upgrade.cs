@@ -211,7 +211,7 @@ public sealed class Upgrade
     private void OnUnlock()
     {
         UpdateMultiplierUI();
-        // ball lines: BallsManager.Instance?.UpdateUI();
+        Playfield.BallsManager.Instance?.UpdateUI();
     }
 
     // The first hint whose level is the current one, while the next purchase is possible.

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Caromfield.Engine.Physics;
+using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Timing;
+using Caromfield.Engine.Tweens;
+using Caromfield.Game.Core;
+using Caromfield.Game.Upgrades;
+
+namespace Caromfield.Game.Playfield;
+
+/// <summary>
+/// A ball bound to one upgrade line: the line's level says whether it is in play (-1 = locked:
+/// kinematic, tracker off, not saved), its value is the damage of one hit, and its definition gives
+/// the speed and the saving id. A prestige ball also splashes the blocks around the point of impact.
+/// The object carries a <see cref="Rigidbody2D"/> with a circle collider, a sprite, a
+/// <see cref="BallTracker"/> and optionally a trail.
+/// </summary>
+public sealed class Ball : Component
+{
+    /// <summary>Seconds of the pop with which a bought ball appears.</summary>
+    public const float UNLOCK_POP_DURATION = 0.2f;
+
+    /// <summary>Beyond this distance from the point of impact a splash does nothing.</summary>
+    public const float SPLASH_RADIUS = 5f;
+
+    /// <summary>How fast the ball turns toward its direction of motion (per second).</summary>
+    public const float TURN_RATE = 20f;
+
+    /// <summary>The ball's line; set up by the scene before the ball wakes.</summary>
+    public Upgrade Upgrade = null!;
+
+    /// <summary>Trails cleared when the ball jumps; the ball's own trail is added when it wakes.</summary>
+    public List<TrailRenderer>? trailRenderers;
+
+    /// <summary>Effects attached to the ball, cleared when it jumps.</summary>
+    public List<ParticleSystem> particles = [];
+
+    /// <summary>The trail on the ball's own object; it shows while the ball is sped up.</summary>
+    public TrailRenderer? trailRenderer;
+
+    /// <summary>The x of the local scale when the ball woke.</summary>
+    public float defaultScale;
+
+    public BallTracker ballTracker = null!;
+
+    /// <summary>The booster's factor on the ball's speed.</summary>
+    public float speedMultiplier = 1f;
+
+    private Rigidbody2D _rigidbody = null!;
+    private SpriteRenderer? _spriteRenderer;
+
+    // The splash of one impact: which block was struck, where, and for how much; read by _splash
+    // while the spawner walks its blocks inside the same call (a walk without delay).
+    private Func<Block, double>? _splash;
+    private Block? _splashStruck;
+    private Vector2 _splashCentre;
+    private double _splashValue;
+
+    protected override void Awake()
+    {
+        _rigidbody = GetComponent<Rigidbody2D>() ?? throw new InvalidOperationException($"{name}: a ball needs a Rigidbody2D on its object.");
+        _spriteRenderer = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        trailRenderer = GetComponent<TrailRenderer>();
+        if (trailRenderer != null)
+        {
+            trailRenderers ??= [];
+            if (!trailRenderers.Contains(trailRenderer)) trailRenderers.Add(trailRenderer);
+        }
+        ballTracker = GetComponent<BallTracker>() ?? throw new InvalidOperationException($"{name}: a ball needs a BallTracker on its object.");
+        defaultScale = transform.localScale.X;
+        if (Upgrade == null) throw new InvalidOperationException($"{name}: a ball needs its upgrade line before it wakes.");
+        Upgrade.OnUpgradeBuy += ResetBallPosition;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Upgrade != null) Upgrade.OnUpgradeBuy -= ResetBallPosition;
+        BallsManager.Instance?.Forget(this);
+    }
+
+    /// <summary>The line's speed times the booster's factor, in world units per second.</summary>
+    public float GetSpeed() => Upgrade.data.Speed * speedMultiplier;
+
+    /// <summary>Sets the booster's factor: the trail shows above 1; the tracker re-applies the speed.</summary>
+    public void SetSpeedMultiplier(float multiplier)
+    {
+        speedMultiplier = multiplier;
+        if (multiplier > 1f) EnableTrail();
+        else DisableTrail();
+        ballTracker.ResetVelocity();
+    }
+
+    /// <summary>True once the line is bought.</summary>
+    public bool IsRunning() => Upgrade.GetCurrentLevel() >= 0;
+
+    public void ResetScale() => transform.localScale = Vector3.One * defaultScale;
+
+    public Color GetSpriteColor() => _spriteRenderer?.color ?? Color.white;
+
+    /// <summary>Called by a block this ball struck, with what the hit took; a prestige ball splashes from here.</summary>
+    public void OnBlockHit(Block block, double damage)
+    {
+        var data = Upgrade.data;
+        if (!data.IsPrestige) return;
+        var position = transform.position;
+        data.ImpactParticles?.Instantiate(position);
+        var spawner = BlockSpawner.Instance;
+        if (spawner == null) return;
+        _splashStruck = block;
+        _splashCentre = new Vector2(position.X, position.Y);
+        // The full value of the line, not what the direct hit dealt.
+        _splashValue = Upgrade.GetCurrentValue();
+        spawner.DamageAllBlocks(_splash ??= SplashOnBlock, 0f);
+        _splashStruck = null;
+    }
+
+    private double SplashOnBlock(Block block)
+    {
+        if (block == _splashStruck) return 0;
+        var p = block.transform.position;
+        return SplashDamage(_splashCentre, new Vector2(p.X, p.Y), _splashValue);
+    }
+
+    /// <summary>
+    /// The splash a block at <paramref name="blockPosition"/> takes from an impact at
+    /// <paramref name="centre"/>: the full value at the centre, falling off with the square of the
+    /// distance to nothing at <see cref="SPLASH_RADIUS"/> units and beyond.
+    /// </summary>
+    public static double SplashDamage(Vector2 centre, Vector2 blockPosition, double value)
+    {
+        var t = Math.Clamp(Vector2.Distance(centre, blockPosition) / SPLASH_RADIUS, 0f, 1f);
+        var f = (1f - t) * (1f - t);
+        return value * f;
+    }
+
+    /// <summary>
+    /// Restores the ball from its record: in play at the saved place (the origin when that lies
+    /// outside the block zone) and direction; without a record (or a negative level) it is locked.
+    /// </summary>
+    public void LoadSave(BallSaveData? data)
+    {
+        if (data != null && data.UpgradeLevel >= 0)
+        {
+            var position = data.Position;
+            if (Borders.Instance is not { } borders || !borders.GameBounds.Contains(position)) position = Vector3.Zero;
+            transform.position = position;
+            EnablePhysics();
+            var direction = BallPhysics.Normalized(new Vector2(data.Direction.X, data.Direction.Y));
+            _rigidbody.velocity = direction * GetSpeed();
+            Upgrade.SetLevel(data.UpgradeLevel);
+        }
+        else
+        {
+            ballTracker.enabled = false;
+            _rigidbody.velocity = Vector2.Zero;
+            _rigidbody.bodyType = RigidbodyType2D.Kinematic;
+            Upgrade.SetLevel(-1);
+        }
+    }
+
+    /// <summary>The saved record: position, direction of motion and level; null while locked.</summary>
+    public BallSaveData? GetData()
+    {
+        var level = Upgrade.GetCurrentLevel();
+        if (level < 0) return null;
+        var direction = BallPhysics.Normalized(_rigidbody.velocity);
+        return new BallSaveData
+        {
+            Position = transform.position,
+            Direction = new Vector3(direction.X, direction.Y, 0f),
+            UpgradeLevel = level,
+        };
+    }
+
+    // Turns the ball's right axis toward its direction of motion.
+    protected override void LateUpdate()
+    {
+        var motion = BallPhysics.Normalized(_rigidbody.velocity);
+        if (motion == Vector2.Zero) return;
+        var radians = transform.rotation * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(radians);
+        var right = Vector2.Lerp(new Vector2(cos, sin), motion, Math.Clamp(Time.deltaTime * TURN_RATE, 0f, 1f));
+        if (right.LengthSquared() < 1e-10f) return;
+        var degrees = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
+        var parent = transform.parent;
+        transform.localRotation = parent == null ? degrees : degrees - parent.rotation;
+    }
+
+    // The purchase that brings the ball into play (raised before the level rises, so it still reads -1):
+    // the ball pops up at the spawn point and starts moving when the pop is over. Later purchases leave it be.
+    private void ResetBallPosition()
+    {
+        if (Upgrade.GetCurrentLevel() != -1) return;
+        ClearTrailsAndParticles();
+        if (GameManager.Instance is { } spawn) transform.position = spawn.transform.position;
+        var scale = transform.localScale;
+        // tap line: TapManager.Instance?.CreateCirclePop(transform.position, UNLOCK_POP_DURATION);
+        Tweens.Kill(transform);
+        transform.localScale = Vector3.Zero;
+        transform.TweenScale(scale, UNLOCK_POP_DURATION).SetEase(Ease.InQuad).OnComplete(EnablePhysics);
+    }
+
+    private void EnablePhysics()
+    {
+        ballTracker.enabled = true;
+        _rigidbody.bodyType = RigidbodyType2D.Dynamic;
+    }
+
+    private void ClearTrailsAndParticles()
+    {
+        if (trailRenderers != null)
+            foreach (var trail in trailRenderers) trail.Clear();
+        foreach (var system in particles) system.Clear();
+    }
+
+    private void EnableTrail()
+    {
+        if (trailRenderer != null) trailRenderer.emitting = true;
+    }
+
+    private void DisableTrail()
+    {
+        if (trailRenderer != null) trailRenderer.emitting = false;
+    }
+}

@@ -1,0 +1,54 @@
+using Caromfield.Engine.Rendering;
+
+namespace Caromfield.Game.Playfield;
+
+/// <summary>
+/// How one ball looks: its body colour and radius, an optional mark on its face (an icon or a ring)
+/// in the accent colour, an optional trail that always follows it, optional sparks it sheds, and the
+/// colour of the burst a prestige ball makes on impact.
+/// </summary>
+public sealed record BallLook(
+    Color Body,
+    float Radius,
+    Color Accent,
+    string? Icon = null,
+    bool Ring = false,
+    bool Trail = false,
+    bool Sparks = false);
+
+/// <summary>
+/// The authored look of every ball line, by line id. Each ball is told apart at a glance: colour
+/// first, then size (later balls are a little larger), then its mark, trail or sparks.
+/// </summary>
+public static class BallLooks
+{
+    private static readonly Dictionary<string, BallLook> ById = new(StringComparer.Ordinal)
+    {
+        ["pebble"] = new(Color.Hex("#C9C2B6FF"), 0.10f, Color.Hex("#8F887DFF")),
+        ["comet"] = new(Color.Hex("#6FE3FFFF"), 0.105f, Color.Hex("#DDF9FFFF"), Trail: true),
+        ["ember"] = new(Color.Hex("#FF8A3DFF"), 0.11f, Color.Hex("#FFE08AFF"), Sparks: true),
+        ["frost"] = new(Color.Hex("#BFEFFFFF"), 0.115f, Color.Hex("#FFFFFFFF"), Ring: true),
+        ["thunder"] = new(Color.Hex("#FFE14DFF"), 0.12f, Color.Hex("#5A4A00FF"), Icon: IconNames.Lightning),
+        ["meteor"] = new(Color.Hex("#E0603FFF"), 0.13f, Color.Hex("#FFB36BFF"), Trail: true, Sparks: true),
+        ["nova"] = new(Color.Hex("#FF9FE8FF"), 0.13f, Color.Hex("#FFFFFFFF"), Icon: IconNames.Star),
+        ["eclipse"] = new(Color.Hex("#2E3350FF"), 0.135f, Color.Hex("#FFC94DFF"), Ring: true),
+        ["quasar"] = new(Color.Hex("#9B6BFFFF"), 0.14f, Color.Hex("#E7DBFFFF"), Icon: IconNames.Plus, Trail: true),
+        ["pulsar"] = new(Color.Hex("#3DFFC5FF"), 0.145f, Color.Hex("#0E5C47FF"), Ring: true, Trail: true),
+        ["supernova"] = new(Color.Hex("#FFD209FF"), 0.17f, Color.Hex("#FFFFFFFF"), Icon: IconNames.Star, Trail: true, Sparks: true),
+        ["black_hole"] = new(Color.Hex("#15111FFF"), 0.18f, Color.Hex("#B266FFFF"), Ring: true, Trail: true, Sparks: true),
+    };
+
+    // A line the table does not know still gets a clear look of its own, picked by its place.
+    private static readonly Color[] FallbackColors =
+    [
+        Color.Hex("#FFFFFFFF"), Color.Hex("#FF6B6BFF"), Color.Hex("#6BCBFFFF"), Color.Hex("#7DFF8AFF"), Color.Hex("#FFB86BFF"),
+    ];
+
+    /// <summary>The look of the line <paramref name="id"/>; an unknown id gets a plain ball coloured by <paramref name="index"/>.</summary>
+    public static BallLook For(string id, int index) =>
+        ById.TryGetValue(id, out var look)
+            ? look
+            : new BallLook(FallbackColors[Math.Abs(index) % FallbackColors.Length], 0.11f, Color.Hex("#1B1F33FF"), Ring: true);
+
+    public static bool Knows(string id) => ById.ContainsKey(id);
+}
