@@ -79,8 +79,9 @@ public sealed class DesktopHost : IDisposable
             HandleWindowEvents();
             if (Loop.QuitRequested) break;
             var drawn = Renderer.framesDrawn;
-            // While paused the scene is still drawn but no time passes, as on a phone in the background.
-            Loop.Frame(Loop.Paused ? 0f : Raylib.GetFrameTime());
+            // While the window is away the scene is still drawn but no time passes, as on a phone in
+            // the background. A pause the game asked for (an advertisement on top) keeps time running.
+            Loop.Frame(Loop.HostPaused ? 0f : Raylib.GetFrameTime());
             if (Renderer.framesDrawn == drawn) Renderer.DrawEmptyFrame(background);
             if (seconds is { } limit && Time.timeAsDouble >= limit)
             {
