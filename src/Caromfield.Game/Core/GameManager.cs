@@ -49,7 +49,7 @@ public sealed class GameManager : Component
     // The block spawner is created before the bootstrap, so its start step (the block radius) has run.
     protected override void Start()
     {
-        // 1. tap line: TapManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, UpgradeParent);
+        Tapping.TapManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, UpgradeParent);
         Playfield.BallsManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, crossPromoTemplate: null, UpgradeParent);
         // 3. boosters line: BoosterManager.Instance?.LoadData();
         ScoreManager.Instance?.LoadData();
@@ -101,7 +101,7 @@ public sealed class GameManager : Component
             Playfield.BallsManager.Instance?.SaveData();
             // boosters line: BoosterManager.Instance?.SaveData();
             LevelSystem.Instance?.SaveData();
-            // tap line: TapManager.Instance?.SaveData();
+            Tapping.TapManager.Instance?.SaveData();
             batch.Commit();
         }
         catch (Exception e)
@@ -114,7 +114,7 @@ public sealed class GameManager : Component
     /// <summary>After a prestige: tap, balls, score and level start again, in that order. Nothing is saved.</summary>
     public static void Restart()
     {
-        // tap line: TapManager.Instance?.Restart();
+        Tapping.TapManager.Instance?.Restart();
         Playfield.BallsManager.Instance?.Restart();
         ScoreManager.Instance?.Restart();
         LevelSystem.Instance?.Restart();

@@ -80,12 +80,14 @@ public sealed class Block : Component
 
     protected override void OnEnable()
     {
-        // tap fever line: TapManager.OnTapFeverStart += StartFever; TapManager.OnTapFeverEnd += StopFever;
+        Tapping.TapManager.OnTapFeverStart += StartFever;
+        Tapping.TapManager.OnTapFeverEnd += StopFever;
     }
 
     protected override void OnDisable()
     {
-        // tap fever line: TapManager.OnTapFeverStart -= StartFever; TapManager.OnTapFeverEnd -= StopFever;
+        Tapping.TapManager.OnTapFeverStart -= StartFever;
+        Tapping.TapManager.OnTapFeverEnd -= StopFever;
     }
 
     protected override void Start()
@@ -96,7 +98,7 @@ public sealed class Block : Component
             sprite.localScale = Vector3.Zero;
             _tween = sprite.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutExpo);
         }
-        // tap fever line: if (TapManager.TapFeverOn) StartFever();
+        if (Tapping.TapManager.TapFeverOn) StartFever();
     }
 
     protected override void Update()

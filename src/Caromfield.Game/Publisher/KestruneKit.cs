@@ -204,10 +204,12 @@ public static class KestruneKit
     /// <summary>Offers the five-star rating prompt from the third launch on, once ever.</summary>
     public static void TryToShowAppRater()
     {
+        if (Runtime is not { } runtime) return;
+        runtime.EnsureLaunchCounted();
         var settings = Session.settings;
         settings.Refresh();
         if (settings.ratingPromptShown || Utils.GetAppLaunchedCount() < RatingPromptLaunch) return;
-        Runtime?.QueueRatingPrompt();
+        runtime.QueueRatingPrompt();
     }
 
     /// <summary>Opens the consent settings screen; <paramref name="onSettingsClosed"/> runs when it closes (at once without the screen).</summary>

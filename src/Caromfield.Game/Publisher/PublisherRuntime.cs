@@ -7,10 +7,11 @@ using Caromfield.Game.Publisher.Services;
 namespace Caromfield.Game.Publisher;
 
 /// <summary>
-/// The publisher services' presence in the game scene: it counts the launch and starts the services'
-/// run when the scene is built, holds their screens (banner, advertisements, consent, rating), offers
-/// the consent banner at the first frames while it is due, and every frame moves the simulated
-/// rewarded-video supply on (loaded, expired). While it is absent the services are not ready.
+/// The publisher services' presence in the game scene: it starts the services' run when the scene is
+/// built and counts the launch when the scene's first frame starts (or when the bootstrap's start
+/// sequence asks for the rating prompt, whichever comes first), holds their screens (banner,
+/// advertisements, consent, rating), offers the consent banner while it is due, and every frame moves
+/// the simulated rewarded-video supply on (loaded, expired). While it is absent the services are not ready.
 /// </summary>
 public sealed class PublisherRuntime : Component
 {
@@ -27,7 +28,9 @@ public sealed class PublisherRuntime : Component
     public ConsentSettingsScreen? consentSettings;
     public RatingPrompt? ratingPrompt;
 
-    /// <summary>The launch count after this launch was counted.</summary>
+    private bool _launchCounted;
+
+    /// <summary>The launch count after this launch was counted; 0 until then.</summary>
     public int launchCount { get; private set; }
 
     public bool isAdShowing => interstitial is { isOpen: true } || rewarded is { isOpen: true };
@@ -40,14 +43,22 @@ public sealed class PublisherRuntime : Component
     {
         Instance = this;
         KestruneKit.BeginSession();
-        launchCount = LaunchCounter.Count();
-        Log.Info($"KestruneKit: launch {launchCount}; advertising {KestruneKit.Session.settings.adMode.ToString().ToLowerInvariant()}.");
     }
 
     protected override void Start()
     {
+        EnsureLaunchCounted();
         KestruneKit.Session.settings.CreateIfAbsent();
         KestruneKit.ShowGDPRBanner();
+    }
+
+    /// <summary>Counts this launch, once.</summary>
+    public void EnsureLaunchCounted()
+    {
+        if (_launchCounted) return;
+        _launchCounted = true;
+        launchCount = LaunchCounter.Count();
+        Log.Info($"KestruneKit: launch {launchCount}; advertising {KestruneKit.Session.settings.adMode.ToString().ToLowerInvariant()}.");
     }
 
     protected override void OnDestroy()

@@ -29,6 +29,8 @@ public static class GameSceneBuilder
             playfield, borders, managers.BlockSpawner, managers.ScoreManager, managers.LevelSystem, managers.GameManager);
         // Each area adds its own builder call here, in the order its objects must be created.
         var bottomBar = BottomBarBuilder.Build(layout);
+        var upgradeLists = UpgradesBuilder.Build(layout, bottomBar.UpgradesPage, bottomBar.PrestigePage);
+        TapBuilder.Build(layout);
         MenusBuilder.Build(layout);
         TopBarBuilder.Build(layout);
         PublisherBuilder.Build(layout);

@@ -13,9 +13,11 @@ namespace Caromfield.Game.Upgrades;
 /// 0.5 s, 0.25 s and 0.1 s more, then every frame for as long as the pointer that pressed stays down
 /// inside the button. The waits are real time, so a change of the game's time scale does not change
 /// the pace. A call that bought something plays the purchase sound, which follows the mute setting.
-/// The press reaches the callback even while the button shows itself as not interactable.
+/// The press reaches the callback even while the button shows itself as not interactable. Lifting
+/// the finger does nothing by itself (the repeat sees that the pointer is up); a press that a
+/// scrolling list takes over (a drag) ends the repeat, so scrolling the list never keeps buying.
 /// </summary>
-public sealed class ButtonEvents : Component, IPointerDownHandler
+public sealed class ButtonEvents : Component, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>Seconds between calls while held: the last entry repeats.</summary>
     public static readonly IReadOnlyList<float> RepeatWaits = [0.5f, 0.25f, 0.1f, 0f];
@@ -56,6 +58,11 @@ public sealed class ButtonEvents : Component, IPointerDownHandler
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => Press(eventData.fingerId);
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
+    {
+        if (eventData.canceled && eventData.fingerId == _pressingFinger) StopCoroutine(pressRoutine);
+    }
 
     /// <summary>Starts the repeat for the pointer <paramref name="fingerId"/> (the mouse is -1), replacing a running one.</summary>
     public void Press(int fingerId)

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Caromfield.Engine.Storage;
+using Caromfield.Engine.Ui;
+using Caromfield.Game.Core;
+using Caromfield.Game.Publisher;
+using Caromfield.Game.Tapping;
+using Caromfield.Game.Tests.Scenes;
+
+namespace Caromfield.Game.Tests.Upgrades;
+
+public sealed class TapRowPurchaseTests
+{
+    [Fact]
+    public void Pressing_the_tap_rows_buy_button_in_the_game_pays_the_price_and_raises_the_level()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(PlayerData.SCORE_KEY, "100");
+        using var game = new GameSceneHost(store);
+        // A first launch asks for consent over the whole screen; the player accepts.
+        PublisherRuntime.Instance?.consentBanner?.Accept();
+        var line = TapManager.Instance!.Tap.Upgrade;
+        var row = line.ui!;
+        Assert.Same(game.Layout.GameManager.UpgradeParent, row.transform.parent);
+        Assert.Equal(0, row.transform.GetSiblingIndex());
+
+        var seen = new List<int>();
+        line.OnUpgradeBuy += () => seen.Add(line.GetCurrentLevel());
+        var price = line.GetCurrentCost();
+        game.Layout.Canvas.ApplyLayouts();
+        var corners = new Vector3[4];
+        row.BuyButton.GetComponent<RectTransform>()!.GetScreenCorners(corners);
+        var at = new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+        game.Host.Input.PressMouse(at);
+        game.Host.Frame();
+        game.Host.Input.ReleaseMouse();
+        game.Host.RunFrames(30);
+
+        Assert.Equal([0], seen);
+        Assert.Equal(1, line.GetCurrentLevel());
+        Assert.Equal(100 - price, game.Score.GetScore(), 9);
+        Assert.Equal("Lvl 2", row.LevelText!.text);
+
+        game.Layout.GameManager.SaveGame();
+        Assert.Equal(1, store.GetInt(PlayerData.TAP_LEVEL_KEY));
+    }
+}
