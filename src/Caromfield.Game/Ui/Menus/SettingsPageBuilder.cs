@@ -2,6 +2,7 @@ using System.Numerics;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Localization;
+using Caromfield.Game.Scenes;
 using Caromfield.Game.Ui.Sound;
 using Caromfield.Game.Ui.Tabs;
 using UiKit = Caromfield.Engine.Ui.Ui;
@@ -42,7 +43,7 @@ public static class SettingsPageBuilder
         var mute = SoundCard(page, alwaysActive);
         VibrationsCard(page);
         LanguageCards(page);
-        // privacy line: PrivacyCard(page) with EditPolicyButton, added with the publisher services.
+        PrivacyButton(page);
         return mute;
     }
 
@@ -116,6 +117,13 @@ public static class SettingsPageBuilder
         choice.selectedTextColor = ShellPalette.AccentText;
         choice.normalColor = ShellPalette.ButtonPlain;
         choice.normalTextColor = ShellPalette.ButtonPlainText;
+    }
+
+    // Shows itself only to players the consent rules apply to; the list closes up without it.
+    private static void PrivacyButton(RectTransform page)
+    {
+        ShellWidgets.Row("Privacy Gap", page, 12f);
+        PublisherBuilder.BuildEditPolicyButton(ShellWidgets.Row("Privacy", page, 110f));
     }
 
     private static RectTransform Card(string name, RectTransform page)

@@ -15,8 +15,10 @@ public static class ShellWidgets
     /// <summary>A text filling <paramref name="rect"/>, showing the text of <paramref name="key"/> in the current language.</summary>
     public static Text Label(RectTransform rect, string key, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var text = Text(rect, Texts.Get(key).GetTranslatedItem(), fontSize, color, alignment);
-        // translation line: text.gameObject.AddComponent<TranslationTextUI>().SetItem(Texts.Get(key));
+        var item = Texts.Get(key);
+        var text = Text(rect, item.GetTranslatedItem(), fontSize, color, alignment);
+        // Shown again after a language change.
+        rect.gameObject.AddComponent<TranslationTextUI>().SetItem(item);
         return text;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Tweens;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Publisher;
 
 namespace Caromfield.Game.Ui.Tabs;
 
@@ -20,7 +21,13 @@ public sealed class NavBar : Component
 
     public const float SlideSeconds = 0.5f;
 
-    static NavBar() => StaticState.Register(static () => Instance = null);
+    private static readonly Action AskPublisher = static () => KestruneKit.ShowInterstitial(null, false, null);
+
+    static NavBar() => StaticState.Register(static () =>
+    {
+        Instance = null;
+        RequestInterstitial = AskPublisher;
+    });
 
     public static NavBar? Instance { get; private set; }
 
@@ -31,6 +38,12 @@ public sealed class NavBar : Component
 
     /// <summary>True when there is no navigation bar or the game screen is showing.</summary>
     public static bool IsClosed() => Instance == null || Instance.currentMenu == 0;
+
+    /// <summary>
+    /// Asks the publisher services for an interstitial, with no callback, conditions not ignored and
+    /// no type: their pacing decides, and the menu does not wait. Tests put a counter in its place.
+    /// </summary>
+    internal static Action RequestInterstitial { get; set; } = AskPublisher;
 
     protected override void Awake() => Instance = this;
 
@@ -74,7 +87,7 @@ public sealed class NavBar : Component
         currentMenu = index;
         if (index > 0)
         {
-            // publisher line: KestruneKit.ShowInterstitial(null, false, null);
+            RequestInterstitial();
             if (Panel(index) is { } panel)
             {
                 panel.gameObject.SetActive(true);

@@ -77,6 +77,23 @@ public sealed class NavBarTests : IDisposable
     }
 
     [Fact]
+    public void Only_opening_a_menu_other_than_the_game_screen_asks_for_an_interstitial()
+    {
+        var asked = 0;
+        NavBar.RequestInterstitial = () => asked++;
+        Build();
+        Assert.Equal(0, asked);
+
+        _bar.navBarButtons[1].Click();
+        Assert.Equal(1, asked);
+        _bar.navBarButtons[2].Click();
+        Assert.Equal(2, asked);
+        _bar.CloseCurrentMenu();
+        _bar.CloseCurrentMenu();
+        Assert.Equal(2, asked);
+    }
+
+    [Fact]
     public void Reopening_a_panel_that_is_sliding_down_cancels_its_pending_hide()
     {
         Build();
