@@ -47,7 +47,6 @@ public sealed class UpgradeUI : Component, ILocalizedText
     /// <summary>The level caption's format: {0} the level.</summary>
     public LocalizedString lvlString = new("Lvl {0}");
 
-    private LocalizedString? _name;
     private int _shownLevel = int.MinValue;
     private LabelKind _labelKind;
     private double _labelCost, _labelCurrent, _labelNext;
@@ -58,16 +57,19 @@ public sealed class UpgradeUI : Component, ILocalizedText
     /// <summary>Adds the line's buy action to the button's press handler.</summary>
     public void SetUpgradeCallback(Func<bool> buyCallback) => ButtonEvents.Callback += buyCallback;
 
-    /// <summary>The name in the current language; it follows later language changes.</summary>
+    /// <summary>The name in the current language; a translation component on the name text follows later language changes.</summary>
     public void SetName(LocalizedString name)
     {
-        _name = name;
         NameText.text = name.GetTranslatedItem();
+        var translation = NameText.GetComponent<TranslationTextUI>() ?? NameText.gameObject.AddComponent<TranslationTextUI>();
+        translation.SetItem(name);
     }
 
     public void SetName(string name)
     {
-        _name = null;
+        // A fixed name: the translation component, if any, must not put the former one back.
+        var translation = NameText.GetComponent<TranslationTextUI>();
+        if (translation != null) translation.item = null;
         NameText.text = name;
     }
 
@@ -150,10 +152,9 @@ public sealed class UpgradeUI : Component, ILocalizedText
 
     public void HideButton() => BuyButton.gameObject.SetActive(false);
 
-    /// <summary>Shows the name, the level caption and the buy label again in the current language.</summary>
+    /// <summary>Shows the level caption and the buy label again in the current language (the name has its own translation component).</summary>
     public void Apply()
     {
-        if (_name != null) NameText.text = _name.GetTranslatedItem();
         if (_shownLevel != int.MinValue && LevelText is { text.Length: > 0 }) SetLevel(_shownLevel);
         if (standardCostBtnString != null) standardCostBtnText = standardCostBtnString.GetTranslatedItem();
         switch (_labelKind)

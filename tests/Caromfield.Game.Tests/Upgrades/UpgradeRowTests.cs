@@ -6,6 +6,7 @@ using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Timing;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
+using Caromfield.Game.Localization;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Tests.Core;
 using Caromfield.Game.Ui.Sound;
@@ -241,5 +242,19 @@ public sealed class UpgradeRowTests : IDisposable
 
         Assert.True(line.BuyUpgrade());
         Assert.False(bubble.activeSelf);
+    }
+
+    [Fact]
+    public void A_language_change_shows_the_name_the_level_and_the_price_in_the_new_language()
+    {
+        var translations = new GameObject("Translation").AddComponent<TranslationManager>();
+        translations.language = Language.English;
+        var row = Bind(Cheap with { Name = Texts.Get("upgrade_tap"), BaseCost = 10 }, level: 0).ui!;
+        Assert.Equal(("Tap Power", "Lvl 1", "Buy\n10"), (row.NameText.text, row.LevelText!.text, row.BuyButtonText.text));
+
+        translations.language = Language.French;
+        translations.RefreshLanguage();
+
+        Assert.Equal(("Puissance du tap", "Niv. 1", "Acheter\n10"), (row.NameText.text, row.LevelText.text, row.BuyButtonText.text));
     }
 }
