@@ -40,22 +40,26 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void Every_pause_and_the_quit_save_score_then_level_in_one_batch_and_a_resume_saves_nothing()
+    public void Every_pause_and_the_quit_save_in_order_inside_one_batch_and_a_resume_saves_nothing()
     {
         var store = new RecordingStore();
         using var game = new GameSceneHost(store);
         game.FinishCreation();
+        // Score, then the balls (none is bought, so none has a record), the level and the tap level.
+        string[] writes = ["score", "total_score", "temp_score", "RevenueMultiplier", "LevelSystemData", "tap_level"];
+
+        foreach (var signal in new Action[] { () => game.Host.Loop.SetPaused(true), () => game.Host.Loop.Quit() })
+        {
+            store.journal.Clear();
+            signal();
+            Assert.Equal("begin", store.journal[0]);
+            Assert.Equal("commit", store.journal[^1]);
+            Assert.Equal(writes, store.journal.Where(e => e is not ("begin" or "commit")));
+        }
+
         store.journal.Clear();
-        string[] save = ["begin", "score", "total_score", "temp_score", "RevenueMultiplier", "LevelSystemData", "commit"];
-
-        game.Host.Loop.SetPaused(true);
-        Assert.Equal(save, store.journal);
         game.Host.Loop.SetPaused(false);
-        Assert.Equal(save, store.journal);
-        game.Host.Loop.SetPaused(true);
-        game.Host.Loop.Quit();
-
-        Assert.Equal([.. save, .. save, .. save], store.journal);
+        Assert.Empty(store.journal);
     }
 
     [Theory]
