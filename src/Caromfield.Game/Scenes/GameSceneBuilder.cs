@@ -1,5 +1,6 @@
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
+using Caromfield.Game.Autoplay;
 using Caromfield.Game.Core;
 
 namespace Caromfield.Game.Scenes;
@@ -31,9 +32,11 @@ public static class GameSceneBuilder
         var bottomBar = BottomBarBuilder.Build(layout);
         var upgradeLists = UpgradesBuilder.Build(layout, bottomBar.UpgradesPage, bottomBar.PrestigePage);
         TapBuilder.Build(layout);
+        BallsBuilder.Build(layout, upgradeLists.PrestigeUpgradeParent);
         MenusBuilder.Build(layout);
         TopBarBuilder.Build(layout);
         PublisherBuilder.Build(layout);
+        AutoPlayer.AddTo(layout);
         return layout;
     }
 }

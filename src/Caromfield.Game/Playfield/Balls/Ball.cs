@@ -5,6 +5,7 @@ using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Timing;
 using Caromfield.Engine.Tweens;
 using Caromfield.Game.Core;
+using Caromfield.Game.Tapping;
 using Caromfield.Game.Upgrades;
 
 namespace Caromfield.Game.Playfield;
@@ -195,7 +196,7 @@ public sealed class Ball : Component
         ClearTrailsAndParticles();
         if (GameManager.Instance is { } spawn) transform.position = spawn.transform.position;
         var scale = transform.localScale;
-        // tap line: TapManager.Instance?.CreateCirclePop(transform.position, UNLOCK_POP_DURATION);
+        TapManager.Instance?.CreateCirclePop(transform.position, UNLOCK_POP_DURATION);
         Tweens.Kill(transform);
         transform.localScale = Vector3.Zero;
         transform.TweenScale(scale, UNLOCK_POP_DURATION).SetEase(Ease.InQuad).OnComplete(EnablePhysics);

@@ -1,6 +1,7 @@
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Storage;
 using Caromfield.Game.Core;
+using Caromfield.Game.Tapping;
 using Caromfield.Game.Upgrades;
 
 namespace Caromfield.Game.Playfield;
@@ -100,7 +101,7 @@ public sealed class BallsManager : Component
     /// <summary>Refreshes the buy state of the tap row and of every ball row.</summary>
     public void UpdateUI()
     {
-        // tap line: TapManager.Instance?.UpdateUI();
+        TapManager.Instance?.UpdateUI();
         foreach (var ball in balls) ball.Upgrade.RefreshUpgradeText();
         foreach (var ball in prestigeBalls) ball.Upgrade.RefreshUpgradeText();
     }
