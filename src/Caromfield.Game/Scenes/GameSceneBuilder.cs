@@ -1,6 +1,5 @@
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
-using Caromfield.Game.Autoplay;
 using Caromfield.Game.Core;
 
 namespace Caromfield.Game.Scenes;
@@ -36,7 +35,6 @@ public static class GameSceneBuilder
         MenusBuilder.Build(layout);
         TopBarBuilder.Build(layout);
         PublisherBuilder.Build(layout);
-        AutoPlayer.AddTo(layout);
         return layout;
     }
 }
