@@ -122,8 +122,9 @@ public sealed class Upgrade
     public void UpdateUI()
     {
         if (_ui == null) return;
-        UpdateTutorial();
-        UpdateUpgradeArrow();
+        var canBuy = CanBuyNextUpgrade();
+        UpdateTutorial(canBuy);
+        UpdateUpgradeArrow(canBuy);
         var m = GetMultiplier();
         if (_currentLevel < 0)
         {
@@ -140,9 +141,11 @@ public sealed class Upgrade
     public void RefreshUpgradeText()
     {
         if (_ui == null) return;
-        _ui.SetButton(CanBuyNextUpgrade());
-        UpdateUpgradeArrow();
-        UpdateTutorial();
+        // Asked once: it runs on every hit of every ball, and a locked prestige line asks the cohort.
+        var canBuy = CanBuyNextUpgrade();
+        _ui.SetButton(canBuy);
+        UpdateUpgradeArrow(canBuy);
+        UpdateTutorial(canBuy);
     }
 
     public void Display()
@@ -215,12 +218,12 @@ public sealed class Upgrade
     }
 
     // The first hint whose level is the current one, while the next purchase is possible.
-    private void UpdateTutorial()
+    private void UpdateTutorial(bool canBuy)
     {
         if (_ui == null) return;
         var levels = data.TutorialLevels;
         var texts = data.TutorialTexts;
-        if (levels.Count > 0 && CanBuyNextUpgrade())
+        if (canBuy)
         {
             for (var i = 0; i < levels.Count && i < texts.Count; i++)
             {
@@ -232,7 +235,7 @@ public sealed class Upgrade
         _ui.HideTutorial();
     }
 
-    private void UpdateUpgradeArrow() => _ui?.SetUpgradeArrow(_currentLevel < 0, CanBuyNextUpgrade());
+    private void UpdateUpgradeArrow(bool canBuy) => _ui?.SetUpgradeArrow(_currentLevel < 0, canBuy);
 
     private Sprite? GetIcon(GameObject owner) => data.Icon ?? owner.GetComponent<SpriteRenderer>()?.sprite;
 
