@@ -18,6 +18,8 @@ public static class GameSceneBuilder
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = OrthographicSize;
         camera.backgroundColor = Palette.Background;
+        // The language is chosen before any text is filled (the command line's, else the device's).
+        new GameObject("Translation Manager").AddComponent<Localization.TranslationManager>();
 
         var settings = CoreBuilder.BuildSettings(tuning);
         var borders = PlayfieldBuilder.Build(out var playfield);
