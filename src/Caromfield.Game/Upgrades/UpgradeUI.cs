@@ -14,9 +14,6 @@ namespace Caromfield.Game.Upgrades;
 /// </summary>
 public sealed class UpgradeUI : Component, ILocalizedText
 {
-    /// <summary>The label of a locked prestige row's button: the game level that unlocks it.</summary>
-    public const string PRESTIGE_LEVEL_FORMAT = "Lvl {0}";
-
     /// <summary>The grey of a locked row's preview value.</summary>
     public static readonly Color LockedValueColor = new(0.4f, 0.4f, 0.4f, 1f);
 
@@ -46,6 +43,9 @@ public sealed class UpgradeUI : Component, ILocalizedText
 
     /// <summary>The level caption's format: {0} the level.</summary>
     public LocalizedString lvlString = new("Lvl {0}");
+
+    /// <summary>The label of a locked prestige row's button: {0} the game level that unlocks it ("Lvl {0}" in English).</summary>
+    public LocalizedString prestigeLevelString = new("Lvl {0}");
 
     private int _shownLevel = int.MinValue;
     private LabelKind _labelKind;
@@ -110,7 +110,7 @@ public sealed class UpgradeUI : Component, ILocalizedText
     public void SetPrestigeUpgradeText(int level)
     {
         (_labelKind, _labelLevel) = (LabelKind.Prestige, level);
-        BuyButtonText.text = PRESTIGE_LEVEL_FORMAT.Replace("{0}", level.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        BuyButtonText.text = prestigeLevelString.Format(level.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>A locked regular line: no level, the grey preview of <paramref name="power"/> (or nothing), the price.</summary>
