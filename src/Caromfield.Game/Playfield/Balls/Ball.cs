@@ -28,6 +28,9 @@ public sealed class Ball : Component
     /// <summary>How fast the ball turns toward its direction of motion (per second).</summary>
     public const float TURN_RATE = 20f;
 
+    // Degrees below which a turn is not worth making.
+    private const float MIN_TURN = 0.01f;
+
     /// <summary>The ball's line; set up by the scene before the ball wakes.</summary>
     public Upgrade Upgrade = null!;
 
@@ -184,6 +187,9 @@ public sealed class Ball : Component
         var right = Vector2.Lerp(new Vector2(cos, sin), motion, Math.Clamp(Time.deltaTime * TURN_RATE, 0f, 1f));
         if (right.LengthSquared() < 1e-10f) return;
         var degrees = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
+        // Once the ball faces its way, leave the transform alone: a turned transform moves the body too.
+        var turn = MathF.Abs(((degrees - transform.rotation) % 360f + 540f) % 360f - 180f);
+        if (turn < MIN_TURN) return;
         var parent = transform.parent;
         transform.localRotation = parent == null ? degrees : degrees - parent.rotation;
     }

@@ -66,7 +66,7 @@ public sealed class BallsManager : Component
             ball.LoadSave(PlayerData.GetBall(ball.Upgrade.data.Id));
             CreateRow(ball, rowTemplate, upgradeParent);
             if (i == CROSS_PROMO_AFTER_BALL && crossPromoTemplate != null)
-                crossPromoTemplate.Instantiate(null).transform.SetParent(upgradeParent, false);
+                crossPromoTemplate.Instantiate(upgradeParent);
         }
         foreach (var ball in prestigeBalls)
         {
@@ -139,8 +139,7 @@ public sealed class BallsManager : Component
     private static void CreateRow(Ball ball, ObjectTemplate<UpgradeUI>? template, Transform? parent)
     {
         if (template == null) return;
-        var row = template.Instantiate(null);
-        row.transform.SetParent(parent, false);
+        var row = template.Instantiate(parent);
         ball.Upgrade.SetUpgradeUI(ball.gameObject, row, ball.GetSpriteColor());
     }
 

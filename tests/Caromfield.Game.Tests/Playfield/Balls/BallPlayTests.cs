@@ -49,4 +49,17 @@ public sealed class BallPlayTests
         Assert.Equal(here, ball.transform.position);
         Assert.Equal(Vector3.One * ball.defaultScale, ball.transform.localScale);
     }
+
+    [Fact]
+    public void A_moving_ball_turns_its_right_axis_toward_its_direction_of_motion()
+    {
+        using var scene = new BallScene();
+        scene.ClearBlocks();
+        var ball = scene.BallInPlay(new Vector2(0.5f, -0.5f), new Vector2(-1f, 1f));
+        Assert.Equal(0f, ball.transform.rotation);
+
+        scene.Game.Host.RunFrames(30);
+
+        Assert.Equal(135f, ball.transform.rotation, 1);
+    }
 }
