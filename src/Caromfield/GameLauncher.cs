@@ -3,6 +3,7 @@ using Caromfield.Engine.Platform;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Storage;
 using Caromfield.Engine.Timing;
+using Caromfield.Game.Autoplay;
 using Caromfield.Game.Scenes;
 
 namespace Caromfield;
@@ -73,8 +74,11 @@ public static class GameLauncher
         }
         using (host)
         {
+            AutoPlayer.ScriptedInput = host.ScriptedTouches;
             StartGame(options);
-            return host.Run(options.Seconds, options.Screenshot);
+            var code = host.Run(options.Seconds, options.Screenshot);
+            ReportAutoplay();
+            return code;
         }
     }
 
@@ -84,6 +88,7 @@ public static class GameLauncher
         using var signals = new QuitSignals();
         // The clock starts at the real time so that anything saved carries true dates.
         using var host = new HeadlessHost(HeadlessFrameTime, new TestClock(DateTime.Now));
+        AutoPlayer.ScriptedInput = host.Input;
         StartGame(options);
         while (!host.Loop.QuitRequested && Time.timeAsDouble < seconds)
         {
@@ -96,7 +101,14 @@ public static class GameLauncher
         }
         host.Loop.Quit();
         Log.Info($"Headless run ended after {Time.frameCount} frames, {Time.timeAsDouble:0.0} s of game time");
+        ReportAutoplay();
         return 0;
+    }
+
+    /// <summary>An autoplay run prints what it reached as one JSON line on standard output.</summary>
+    private static void ReportAutoplay()
+    {
+        if (AutoPlayer.Result is { } reached) Console.Out.WriteLine(reached.ToJsonLine());
     }
 
     private static void StartGame(LaunchOptions options)

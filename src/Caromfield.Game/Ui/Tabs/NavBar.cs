@@ -59,7 +59,12 @@ public sealed class NavBar : Component
             var index = i;
             if (i < navBarButtons.Length) navBarButtons[i].onClick += () => OpenMenu(index);
             if (i == 0) continue;
-            if (menus[i] is { } panel) panel.anchoredPosition = new Vector2(0, HiddenY);
+            if (menus[i] is { } panel)
+            {
+                panel.anchoredPosition = new Vector2(0, HiddenY);
+                // Below the screen it shows nothing; hidden, it costs nothing to lay out and draw.
+                panel.gameObject.SetActive(false);
+            }
             if (i < navBarButtons.Length) navBarButtons[i].interactable = true;
         }
         currentMenu = -1;

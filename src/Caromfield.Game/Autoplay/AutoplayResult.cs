@@ -1,0 +1,44 @@
+using System.Globalization;
+using System.Text;
+
+namespace Caromfield.Game.Autoplay;
+
+/// <summary>What an autoplay run reached, printed as one JSON line by the executable.</summary>
+/// <param name="level">The level as the player sees it (counted from 1).</param>
+/// <param name="ballsBought">Regular and prestige balls in play.</param>
+/// <param name="taps">Taps the autoplay made on the playfield.</param>
+/// <param name="purchases">Upgrade levels it bought.</param>
+public sealed record AutoplayResult(
+    int level,
+    double score,
+    double totalScore,
+    int ballsBought,
+    int taps,
+    int purchases,
+    double gameSeconds,
+    double wallSeconds)
+{
+    public string ToJsonLine()
+    {
+        var json = new StringBuilder(192);
+        json.Append("{\"level\":").Append(level.ToString(CultureInfo.InvariantCulture))
+            .Append(",\"score\":").Append(Number(score))
+            .Append(",\"totalScore\":").Append(Number(totalScore))
+            .Append(",\"ballsBought\":").Append(ballsBought.ToString(CultureInfo.InvariantCulture))
+            .Append(",\"taps\":").Append(taps.ToString(CultureInfo.InvariantCulture))
+            .Append(",\"purchases\":").Append(purchases.ToString(CultureInfo.InvariantCulture))
+            .Append(",\"gameSeconds\":").Append(Number(Math.Round(gameSeconds, 3)))
+            .Append(",\"wallSeconds\":").Append(Number(Math.Round(wallSeconds, 3)))
+            .Append('}');
+        return json.ToString();
+    }
+
+    // JSON has no infinity or NaN: an amount beyond doubles is written as the largest one, NaN as 0.
+    private static string Number(double value)
+    {
+        if (double.IsNaN(value)) value = 0;
+        else if (double.IsPositiveInfinity(value)) value = double.MaxValue;
+        else if (double.IsNegativeInfinity(value)) value = double.MinValue;
+        return value.ToString("R", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Caromfield.Engine.Ui;
+using Caromfield.Game.Publisher;
+
+namespace Caromfield.Game.Autoplay;
+
+/// <summary>
+/// The publisher services' screens cover the game and take every pointer until answered. The autoplay
+/// answers them as a player who wants to get on playing would: accept the consent banner (or save the
+/// consent settings), put off the rating prompt, close an advertisement once it can be closed.
+/// </summary>
+public static class ScreenAnswers
+{
+    private static readonly Vector3[] Corners = new Vector3[4];
+
+    /// <summary>True while one of the services' screens is open.</summary>
+    public static bool AnyOpen() => PublisherRuntime.Instance is { isAnyScreenOpen: true };
+
+    /// <summary>The button a player would press on the open screen, or null when none is open.</summary>
+    public static Button? ButtonToPress()
+    {
+        if (PublisherRuntime.Instance is not { isAnyScreenOpen: true } runtime) return null;
+        if (runtime.consentSettings is { isOpen: true } settings) return settings.saveButton;
+        if (runtime.consentBanner is { isOpen: true } banner) return banner.acceptButton;
+        if (runtime.ratingPrompt is { isOpen: true } rating) return rating.laterButton;
+        if (runtime.interstitial is { isOpen: true } interstitial) return interstitial.closeButton;
+        if (runtime.rewarded is { isOpen: true } video) return video.closeButton;
+        return null;
+    }
+
+    /// <summary>The centre of a button on the screen, in pixels.</summary>
+    public static Vector2 ScreenCentre(Button button)
+    {
+        if (button.transform is not RectTransform rect) return Vector2.Zero;
+        rect.GetScreenCorners(Corners);
+        var centre = (Corners[0] + Corners[2]) * 0.5f;
+        return new Vector2(centre.X, centre.Y);
+    }
+}

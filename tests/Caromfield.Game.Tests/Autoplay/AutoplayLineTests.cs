@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Caromfield.Game.Tests.Window;
+
+namespace Caromfield.Game.Tests.Autoplay;
+
+public sealed class AutoplayLineTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("caromfield-autoplay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void A_headless_autoplay_run_prints_one_json_line_of_what_it_reached()
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])[GameProcess.ExecutablePath, "--headless", "--autoplay", "--seconds", "20", "--data-dir", _dir])
+            start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginErrorReadLine();
+        var output = game.StandardOutput.ReadToEnd();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the run did not end");
+        Assert.Equal(0, game.ExitCode);
+
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        using var json = JsonDocument.Parse(line);
+        var root = json.RootElement;
+        string[] names = ["level", "score", "totalScore", "ballsBought", "taps", "purchases", "gameSeconds", "wallSeconds"];
+        Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
+        Assert.True(root.GetProperty("level").GetInt32() >= 1);
+        Assert.True(root.GetProperty("taps").GetInt32() > 0);
+        Assert.True(root.GetProperty("totalScore").GetDouble() > 0);
+        Assert.InRange(root.GetProperty("gameSeconds").GetDouble(), 20, 20.1);
+        Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
+    }
+}

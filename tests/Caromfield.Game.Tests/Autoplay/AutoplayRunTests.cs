@@ -1,0 +1,71 @@
+using Caromfield.Engine.Hosting;
+using Caromfield.Game.Autoplay;
+using Caromfield.Game.Playfield;
+using Caromfield.Game.Tests.Scenes;
+
+namespace Caromfield.Game.Tests.Autoplay;
+
+public sealed class AutoplayRunTests : IDisposable
+{
+    private readonly GameSceneHost _game;
+
+    public AutoplayRunTests()
+    {
+        _game = new GameSceneHost(options: new LaunchOptions { Autoplay = true }, start: false);
+        AutoPlayer.ScriptedInput = _game.Host.Input;
+    }
+
+    public void Dispose()
+    {
+        AutoPlayer.ScriptedInput = null;
+        _game.Dispose();
+    }
+
+    [Fact]
+    public void A_minute_of_autoplay_buys_a_ball_advances_the_level_and_earns_exactly_what_the_blocks_lost()
+    {
+        // Every block's life when last seen; a block that broke is read once more after it left the list.
+        var lastLife = new Dictionary<Block, double>();
+        var lost = 0.0;
+        for (var frames = (int)Math.Ceiling(60 / _game.Host.FrameTime); frames > 0; frames--)
+        {
+            _game.Host.Frame();
+            foreach (var block in _game.Spawner.blocks)
+                if (!lastLife.ContainsKey(block)) lastLife[block] = block.GetMaxLife();
+            foreach (var (block, before) in lastLife.ToArray())
+            {
+                var now = block.GetLife();
+                lost += before - now;
+                if (block.gameObject.destroyed) lastLife.Remove(block);
+                else lastLife[block] = now;
+            }
+        }
+
+        var player = _game.Host.Scene.FindObjectOfType<AutoPlayer>()!;
+        var reached = player.Snapshot(0);
+        Assert.True(reached.level > 1, $"still at level {reached.level}");
+        Assert.True(reached.ballsBought >= 1);
+        Assert.True(reached.taps > 0);
+        Assert.True(player.purchases > 0);
+
+        var multiplier = _game.Score.GetRevenueMultiplier() + _game.Score.GetPermanentMultiplier();
+        Assert.Equal(lost * multiplier, _game.Score.GetTotalScore(), Tolerance(lost * multiplier));
+        Assert.Equal(_game.Score.GetTotalScore() - player.spent, _game.Score.GetScore(), Tolerance(_game.Score.GetTotalScore()));
+    }
+
+    [Fact]
+    public void The_run_is_summed_up_when_the_application_quits()
+    {
+        _game.Host.RunSeconds(5);
+        Assert.Null(AutoPlayer.Result);
+
+        _game.Host.Loop.Quit();
+
+        var result = AutoPlayer.Result!;
+        Assert.Equal(_game.Levels.GetCurrentLevel() + 1, result.level);
+        Assert.Equal(_game.Score.GetTotalScore(), result.totalScore);
+        Assert.InRange(result.gameSeconds, 4.9, 5.1);
+    }
+
+    private static double Tolerance(double magnitude) => 1e-9 * Math.Max(1, Math.Abs(magnitude));
+}
