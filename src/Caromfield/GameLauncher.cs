@@ -14,8 +14,11 @@ namespace Caromfield;
 /// </summary>
 public static class GameLauncher
 {
-    /// <summary>Game seconds per frame without a window: coarse enough that long runs finish quickly.</summary>
-    public const float HeadlessFrameTime = 1f / 30f;
+    /// <summary>
+    /// Game seconds per frame without a window: the longest frame the loop accepts, so long runs
+    /// finish quickly. Physics still steps every 0.02 s inside each frame.
+    /// </summary>
+    public const float HeadlessFrameTime = 0.1f;
 
     public static int Run(LaunchOptions options)
     {

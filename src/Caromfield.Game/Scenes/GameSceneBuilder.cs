@@ -1,5 +1,6 @@
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
+using Caromfield.Game.Autoplay;
 using Caromfield.Game.Core;
 
 namespace Caromfield.Game.Scenes;
@@ -37,6 +38,7 @@ public static class GameSceneBuilder
         MenusBuilder.Build(layout);
         TopBarBuilder.Build(layout);
         PublisherBuilder.Build(layout);
+        AutoPlayer.AddTo(layout);
         return layout;
     }
 }
