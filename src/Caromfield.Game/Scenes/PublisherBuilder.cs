@@ -87,7 +87,7 @@ public static class PublisherBuilder
 
         var card = UiKit.Center(UiKit.Create("Card", screen), new Vector2(820f, 980f), new Vector2(0f, -20f));
         var cardImage = card.gameObject.AddComponent<Image>();
-        cardImage.sprite = Sprites.RoundedRect;
+        cardImage.sprite = Sprites.RoundedRectSmall;
         var icon = UiKit.Center(UiKit.Create("Icon", card), new Vector2(320f, 320f), new Vector2(0f, 190f));
         var iconImage = icon.gameObject.AddComponent<Image>();
         iconImage.color = CardTextColor;
@@ -169,7 +169,7 @@ public static class PublisherBuilder
         sheet.anchorMax = new Vector2(1f, 0f);
         sheet.pivot = new Vector2(0.5f, 0f);
         sheet.offsetMin = new Vector2(24f, 24f);
-        sheet.offsetMax = new Vector2(-24f, 24f + 640f);
+        sheet.offsetMax = new Vector2(-24f, 24f + 560f);
         var sheetImage = sheet.gameObject.AddComponent<Image>();
         sheetImage.sprite = Sprites.RoundedRectSmall;
         sheetImage.color = PanelColor;
@@ -186,7 +186,7 @@ public static class PublisherBuilder
         shieldImage.raycastTarget = false;
 
         Label(TopBand(sheet, 48f, 80f, left: 140f), "consent_title", 56f, TitleColor, TextAnchor.MiddleLeft);
-        var body = Label(TopBand(sheet, 150f, 300f, left: 48f), "consent_text", 38f, BodyColor, TextAnchor.UpperLeft);
+        var body = Label(TopBand(sheet, 150f, 230f, left: 48f), "consent_text", 38f, BodyColor, TextAnchor.UpperLeft);
         body.wrap = true;
         body.bestFit = true;
         body.lineSpacing = 1.2f;
@@ -201,7 +201,7 @@ public static class PublisherBuilder
     private static ConsentSettingsScreen BuildConsentSettings(RectTransform root)
     {
         var screen = FullScreen("Consent Settings", root, Dim);
-        var panel = Panel(screen, new Vector2(PanelWidth, 760f), Vector2.Zero);
+        var panel = Panel(screen, new Vector2(PanelWidth, 640f), Vector2.Zero);
         Label(TopBand(panel, 48f, 80f, left: 48f), "privacy_settings", 56f, TitleColor, TextAnchor.MiddleCenter);
 
         var row = UiKit.Create("Analytics Row", panel);
@@ -259,13 +259,13 @@ public static class PublisherBuilder
     private static RatingPrompt BuildRatingPrompt(RectTransform root)
     {
         var screen = FullScreen("Rating Prompt", root, Dim);
-        var panel = Panel(screen, new Vector2(PanelWidth, 720f), Vector2.Zero);
+        var panel = Panel(screen, new Vector2(PanelWidth, 620f), Vector2.Zero);
         Label(TopBand(panel, 56f, 80f, left: 48f), "rate_title", 56f, TitleColor, TextAnchor.MiddleCenter);
         var message = Label(TopBand(panel, 150f, 110f, left: 60f), null, 38f, BodyColor, TextAnchor.MiddleCenter);
         message.wrap = true;
         message.bestFit = true;
 
-        var row = UiKit.Center(UiKit.Create("Stars", panel), new Vector2(5 * 120f + 4 * 24f, 120f), new Vector2(0f, 20f));
+        var row = UiKit.Center(UiKit.Create("Stars", panel), new Vector2(5 * 120f + 4 * 24f, 120f), new Vector2(0f, -10f));
         var layout = row.gameObject.AddComponent<HorizontalLayout>();
         layout.spacing = 24f;
         var stars = new NoteStar[5];

@@ -23,10 +23,10 @@ public static class TopBarBuilder
     public const float NotchInset = 40f;
 
     private const float SidePadding = 32f;
-    private const float LevelFontSize = 44f;
+    private const float LevelFontSize = 46f;
     private const float ScoreFontSize = 84f;
     private const float RewardFontSize = 36f;
-    private const float TrackHeight = 26f;
+    private const float TrackHeight = 30f;
     private const float CoinSize = 64f;
 
     public static readonly Color LevelColor = Color.Hex("#E8ECFFFF");
@@ -34,6 +34,7 @@ public static class TopBarBuilder
     public static readonly Color RewardColor = Color.Hex("#7CF0A8FF");
     public static readonly Color CoinColor = Color.Hex("#FFD166FF");
     public static readonly Color TrackColor = Color.Hex("#141829FF");
+    public static readonly Color TrackEdgeColor = Color.Hex("#3B4570FF");
     public static readonly Color FillColor = Color.Hex("#FFD166FF");
     public static readonly Color CollectColor = Color.Hex("#5BD69AFF");
     public static readonly Color CollectTextColor = Color.Hex("#0F2E1EFF");
@@ -128,12 +129,17 @@ public static class TopBarBuilder
         track.pivot = new Vector2(0.5f, 1f);
         track.sizeDelta = new Vector2(0f, TrackHeight);
         track.anchoredPosition = new Vector2(0f, -14f);
-        var trackImage = track.gameObject.AddComponent<Image>();
-        trackImage.sprite = Sprites.Pill;
-        trackImage.color = TrackColor;
-        trackImage.raycastTarget = false;
+        var edgeImage = track.gameObject.AddComponent<Image>();
+        edgeImage.sprite = Sprites.Pill;
+        edgeImage.color = TrackEdgeColor;
+        edgeImage.raycastTarget = false;
+        var inner = UiKit.Stretch(UiKit.Create("Track", track), Padding.All(3f));
+        var innerImage = inner.gameObject.AddComponent<Image>();
+        innerImage.sprite = Sprites.Pill;
+        innerImage.color = TrackColor;
+        innerImage.raycastTarget = false;
 
-        var fill = UiKit.Stretch(UiKit.Create("Progress Fill", track), Padding.All(4f));
+        var fill = UiKit.Stretch(UiKit.Create("Progress Fill", inner), Padding.All(3f));
         var fillImage = fill.gameObject.AddComponent<Image>();
         fillImage.sprite = Sprites.Pill;
         fillImage.color = FillColor;
