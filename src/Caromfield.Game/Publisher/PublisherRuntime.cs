@@ -77,7 +77,7 @@ public sealed class PublisherRuntime : Component
                 case SupplyChange.Expired: KestruneKit.RaiseRewardedVideoExpired(); break;
             }
         }
-        if (_ratingQueued && !isAnyScreenOpen) OpenRatingPrompt();
+        if (_ratingQueued && CanOpenRatingPrompt()) OpenRatingPrompt();
     }
 
     /// <summary>Opens the consent banner unless it, or the consent settings, already show.</summary>
@@ -96,13 +96,15 @@ public sealed class PublisherRuntime : Component
         return true;
     }
 
-    /// <summary>The rating prompt opens as soon as no other screen of the services is open.</summary>
+    /// <summary>The rating prompt opens as soon as no other screen of the services is open and the consent banner is not due.</summary>
     public void QueueRatingPrompt()
     {
         if (ratingPrompt == null) return;
         _ratingQueued = true;
-        if (!isAnyScreenOpen) OpenRatingPrompt();
+        if (CanOpenRatingPrompt()) OpenRatingPrompt();
     }
+
+    private bool CanOpenRatingPrompt() => !isAnyScreenOpen && !KestruneKit.Session.consentNeeded;
 
     private void OpenRatingPrompt()
     {

@@ -81,6 +81,7 @@ public sealed class GameUIManager : Component
         {
             if (!Exists(label) || string.Equals(label.text, text, StringComparison.Ordinal)) continue;
             label.text = text;
+            // Only this class animates these transforms, and its punches carry no completion callback.
             Tweens.Kill(label.transform, complete: true);
             label.transform.PunchScale(Punch, PunchDuration, PunchVibrato, PunchElasticity);
         }
