@@ -32,6 +32,12 @@ public interface IRenderBackend
     /// <summary>Width and height in pixels of one line of text at a font size.</summary>
     Vector2 MeasureText(string text, float fontSize);
 
+    /// <summary>
+    /// Changes whenever measured widths may have changed (a font atlas rebuilt with new glyphs), so
+    /// that layouts cached from earlier measurements are made again.
+    /// </summary>
+    int TextMetricsVersion => 0;
+
     /// <summary>Limits drawing to a rectangle (bottom-left corner and size) until <see cref="PopClip"/>.</summary>
     void PushClip(Vector2 bottomLeft, Vector2 size);
     void PopClip();

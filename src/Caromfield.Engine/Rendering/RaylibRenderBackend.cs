@@ -124,6 +124,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public Vector2 MeasureText(string text, float fontSize) => _text.Measure(text, fontSize);
 
+    public int TextMetricsVersion => _text.AtlasVersion;
+
     public void PushClip(Vector2 bottomLeft, Vector2 size)
     {
         var x0 = (int)MathF.Floor(bottomLeft.X);

@@ -39,6 +39,9 @@ internal sealed unsafe class RaylibText : IDisposable
     /// <summary>True when no font file was found and raylib's built-in font draws the texts.</summary>
     public bool usesBuiltInFont { get; private set; }
 
+    /// <summary>Goes up each time the atlas is rebuilt (measured widths may change).</summary>
+    public int AtlasVersion => _atlasVersion;
+
     public int glyphCount => _hasFont ? _font.GlyphCount : 0;
 
     public RaylibText(IReadOnlyList<LoadedFontFile> files) => _files = files;

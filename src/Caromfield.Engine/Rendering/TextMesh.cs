@@ -17,6 +17,7 @@ public sealed class TextMesh : Renderer2D, IColorTarget
     private float[] _lineWidths = [];
     private float _measuredAtPixels;
     private bool _measured;
+    private int _measuredVersion;
 
     public TextAlignment alignment = TextAlignment.Center;
     public Color color { get; set; } = Color.white;
@@ -86,11 +87,12 @@ public sealed class TextMesh : Renderer2D, IColorTarget
 
     private void EnsureMeasured(IRenderBackend backend, float pixels)
     {
-        if (_measured) return;
+        if (_measured && _measuredVersion == backend.TextMetricsVersion) return;
         if (_lineWidths.Length != _lines.Length) _lineWidths = new float[_lines.Length];
         for (var i = 0; i < _lines.Length; i++)
             _lineWidths[i] = _lines[i].Length == 0 ? 0f : backend.MeasureText(_lines[i], pixels).X;
         _measuredAtPixels = pixels;
+        _measuredVersion = backend.TextMetricsVersion;
         _measured = true;
     }
 }

@@ -114,7 +114,7 @@ public sealed class Text : Graphic
         var parsed = Parsed;
         var size = rectTransform.rect.size;
         var key = new LayoutKey(parsed, fontSize, alignment, wrap, lineSpacing, bestFit, minFontSize, size.X, size.Y,
-            pixelsPerUnit, TextMeasure.backend);
+            pixelsPerUnit, TextMeasure.backend, TextMeasure.backend?.TextMetricsVersion ?? 0);
         if (key == _laidOut) return _layout;
         _laidOut = key;
 
@@ -152,5 +152,5 @@ public sealed class Text : Graphic
 
     private readonly record struct LayoutKey(
         RichText? parsed, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing, bool bestFit, float minFontSize,
-        float width, float height, float pixelsPerUnit, IRenderBackend? measurer);
+        float width, float height, float pixelsPerUnit, IRenderBackend? measurer, int metricsVersion);
 }

@@ -54,7 +54,13 @@ internal sealed class TextLayout
         {
             var wordEnd = pos;
             while (wordEnd < to && s[wordEnd] == ' ') wordEnd++;
-            while (wordEnd < to && s[wordEnd] != ' ') wordEnd++;
+            while (wordEnd < to && s[wordEnd] != ' ')
+            {
+                // Chinese and Japanese put no spaces between words: a line may break after any of
+                // their characters, except before punctuation that closes a phrase.
+                var c = s[wordEnd++];
+                if (IsBreakableAfter(c) && wordEnd < to && !ClosesPhrase(s[wordEnd])) break;
+            }
             if (pos > lineStart && Measure(s, lineStart, TrimEnd(s, lineStart, wordEnd), ppu) > maxWidth)
             {
                 widest = MathF.Max(widest, AddLine(s, lineStart, pos, ppu));
@@ -77,6 +83,11 @@ internal sealed class TextLayout
         _lines.Add(new Line(start, end - start, w));
         return w;
     }
+
+    private static bool IsBreakableAfter(char c) =>
+        c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+
+    private static bool ClosesPhrase(char c) => "、。，．！？：；）」』】〉》〕～ー・ぁぃぅぇぉっゃゅょァィゥェォッャュョ".Contains(c);
 
     private static int TrimEnd(string s, int start, int end)
     {

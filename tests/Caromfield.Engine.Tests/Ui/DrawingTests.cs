@@ -80,6 +80,43 @@ public sealed class DrawingTests
         Assert.Equal(80, text.preferredHeight, 3);
     }
 
+    [Fact]
+    public void Chinese_and_japanese_text_breaks_between_characters_but_not_before_closing_punctuation()
+    {
+        using var ui = new UiFixture();
+        var rt = UiFixture.Box("label", ui.Root, new Vector2(150, 1000), new Vector2(300, 200));
+        var text = rt.gameObject.AddComponent<Text>();
+        text.fontSize = 40; // 13 characters fit in 300 units
+        text.text = "我们使用匿名游戏数据和广告。来改进并支持";
+        var backend = new RecordingBackend();
+
+        ui.Canvas.Draw(backend);
+
+        // The full stop would start the second line: it stays with the character before it.
+        Assert.Equal(["我们使用匿名游戏数据和广", "告。来改进并支持"], backend.Texts.Select(t => t.text));
+    }
+
+    [Fact]
+    public void Text_is_laid_out_again_when_the_backend_says_its_measurements_changed()
+    {
+        using var ui = new UiFixture();
+        var rt = UiFixture.Box("label", ui.Root, new Vector2(150, 1000), new Vector2(300, 200));
+        var text = rt.gameObject.AddComponent<Text>();
+        text.fontSize = 40;
+        text.text = "aaaa bbbb cccc";
+        // Glyphs not in the atlas yet measure narrow: everything fits on one line.
+        var backend = new RecordingBackend { advance = 0.3f };
+        ui.Canvas.Draw(backend);
+        Assert.Single(backend.Texts);
+
+        backend.calls.Clear();
+        backend.advance = 0.55f;
+        backend.metricsVersion++;
+        ui.Canvas.Draw(backend);
+
+        Assert.Equal(["aaaa bbbb", "cccc"], backend.Texts.Select(t => t.text!.Trim()));
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0, 550)]
     [InlineData(TextAnchor.MiddleCenter, 139, 510)]

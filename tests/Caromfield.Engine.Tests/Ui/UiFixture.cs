@@ -78,7 +78,10 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IRen
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => calls.Add(new("line", from, to - from, color, null));
     public void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint) => calls.Add(new("image", center, size, tint, null));
     public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) => calls.Add(new("text", topLeft, new(fontSize), color, text));
-    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
+    public float advance = 0.55f;
+    public int metricsVersion;
+    public int TextMetricsVersion => metricsVersion;
+    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * advance, fontSize);
     public void PushClip(Vector2 bottomLeft, Vector2 size) => calls.Add(new("clip", bottomLeft, size, default, null));
     public void PopClip() => calls.Add(new("unclip", default, default, default, null));
     public bool SaveScreenshot(string path) => false;
