@@ -87,7 +87,7 @@ internal sealed class TextLayout
     private static bool IsBreakableAfter(char c) =>
         c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
 
-    private static bool ClosesPhrase(char c) => "、。，．！？：；）」』】〉》〕～ー・ぁぃぅぇぉっゃゅょァィゥェォッャュョ".Contains(c);
+    private static bool ClosesPhrase(char c) => "”’、。，．！？：；）」』】〉》〕～ー・ぁぃぅぇぉっゃゅょァィゥェォッャュョ".Contains(c);
 
     private static int TrimEnd(string s, int start, int end)
     {
