@@ -19,12 +19,16 @@ internal sealed class DrawPass
     {
         _world.Clear();
         _layers.Clear();
-        var components = scene.components;
+        var showing = !backend.DrawsNothing;
+        var components = scene.drawables;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.isActiveAndEnabled) continue;
-            if (c is Renderer2D r) _world.Add(r);
+            if (c is Renderer2D r)
+            {
+                if (showing || !r.drawsOnly) _world.Add(r);
+            }
             else if (c is IScreenLayer l && l.isVisible) _layers.Add(l);
         }
         _world.Sort(WorldOrder);

@@ -38,6 +38,12 @@ public interface IRenderBackend
     /// </summary>
     int TextMetricsVersion => 0;
 
+    /// <summary>
+    /// True for a backend that shows nothing anywhere (the headless one): the draw pass then leaves out
+    /// the work whose only outcome is a picture, and keeps the rest (the interface layouts).
+    /// </summary>
+    bool DrawsNothing => false;
+
     /// <summary>Limits drawing to a rectangle (bottom-left corner and size) until <see cref="PopClip"/>.</summary>
     void PushClip(Vector2 bottomLeft, Vector2 size);
     void PopClip();

@@ -8,6 +8,8 @@ public sealed class NullRenderBackend(int width = 540, int height = 960) : IRend
     public int ScreenWidth { get; set; } = width;
     public int ScreenHeight { get; set; } = height;
 
+    public bool DrawsNothing => true;
+
     public void BeginFrame(Color background) { }
     public void EndFrame() { }
     public void DrawCircle(Vector2 center, float radius, Color color) { }

@@ -274,6 +274,8 @@ public sealed class ParticleSystem : Renderer2D
         }
     }
 
+    internal override bool drawsOnly => true;
+
     public override void Draw(IRenderBackend backend, Camera camera)
     {
         if (_count == 0) return;

@@ -9,6 +9,12 @@ public abstract class Renderer2D : Component
 
     /// <summary>Draws this renderer through the camera's world-to-screen mapping.</summary>
     public abstract void Draw(IRenderBackend backend, Camera camera);
+
+    /// <summary>
+    /// True when <see cref="Draw"/> changes nothing but the picture (no simulation or other state is
+    /// advanced there), so a backend that draws nothing need not be given it.
+    /// </summary>
+    internal virtual bool drawsOnly => false;
 }
 
 /// <summary>A layer drawn after the world (an interface canvas, an overlay), in sort order.</summary>

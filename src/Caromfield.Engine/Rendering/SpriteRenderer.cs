@@ -25,6 +25,8 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
         }
     }
 
+    internal override bool drawsOnly => true;
+
     public override void Draw(IRenderBackend backend, Camera camera)
     {
         if (sprite == null || color.a <= 0f) return;

@@ -61,6 +61,8 @@ public sealed class TextMesh : Renderer2D, IColorTarget
         return new Vector2(widest * ratio, pixels * _lines.Length) / camera.pixelsPerUnit;
     }
 
+    internal override bool drawsOnly => true;
+
     public override void Draw(IRenderBackend backend, Camera camera)
     {
         if (_lines.Length == 0 || color.a <= 0f) return;

@@ -99,6 +99,8 @@ public sealed class TrailRenderer : Renderer2D
         return new Vector2(p.X, p.Y);
     }
 
+    internal override bool drawsOnly => true;
+
     public override void Draw(IRenderBackend backend, Camera camera)
     {
         if (_count == 0 || time <= 0f) return;

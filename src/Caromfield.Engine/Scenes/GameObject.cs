@@ -5,11 +5,25 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private bool _destroyed;
+
+    // Whether this object and every parent above it are active, as of a hierarchy version.
+    private bool _chainActive;
+    private long _chainVersion = -1;
 
     public string name;
     public Transform transform { get; }
     public Scene scene { get; internal set; }
-    public bool destroyed { get; internal set; }
+
+    public bool destroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            HierarchyVersion.Advance();
+        }
+    }
     public bool dontDestroyOnLoad { get; internal set; }
 
     public GameObject(string name = "GameObject", Transform? parent = null)
@@ -30,15 +44,19 @@ public sealed class GameObject
 
     public bool activeSelf => _activeSelf;
 
-    public bool activeInHierarchy
+    public bool activeInHierarchy => !_destroyed && ChainActive();
+
+    // Read every frame by every phase; walking the parents each time cost more than the phases'
+    // own work, so the answer is kept until an activation, a parent or a destruction changes.
+    private bool ChainActive()
     {
-        get
-        {
-            if (destroyed) return false;
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject._activeSelf) return false;
-            return true;
-        }
+        var version = HierarchyVersion.current;
+        if (_chainVersion == version) return _chainActive;
+        var parent = transform.parent;
+        var active = _activeSelf && (parent == null || parent.gameObject.ChainActive());
+        _chainActive = active;
+        _chainVersion = version;
+        return active;
     }
 
     public void SetActive(bool value)
@@ -46,6 +64,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
+        HierarchyVersion.Advance();
         var isActive = activeInHierarchy;
         if (wasActive != isActive) scene.HierarchyActivationChanged(this, isActive);
     }

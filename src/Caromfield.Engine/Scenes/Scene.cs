@@ -1,4 +1,5 @@
 using Caromfield.Engine.Physics;
+using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Timing;
 using Caromfield.Engine.Tweens;
 
@@ -14,6 +15,12 @@ public sealed class Scene
 
     private readonly List<GameObject> _objects = [];
     private readonly List<Component> _components = [];
+
+    // The components, in creation order as well, that a phase calls or the drawing looks at.
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly List<Component> _drawables = [];
     private readonly List<Component> _pendingStart = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
@@ -46,6 +53,9 @@ public sealed class Scene
     /// <summary>Components in creation order (including those of inactive objects).</summary>
     public IReadOnlyList<Component> components => _components;
 
+    /// <summary>World renderers and screen layers, in creation order.</summary>
+    internal List<Component> drawables => _drawables;
+
     internal void Register(GameObject obj) => _objects.Add(obj);
 
     /// <summary>Moves a surviving object into this scene's registry (objects kept across loads).</summary>
@@ -56,7 +66,7 @@ public sealed class Scene
         foreach (var c in obj.components)
         {
             c.creationIndex = _nextCreationIndex++;
-            _components.Add(c);
+            Track(c);
         }
         foreach (var child in obj.transform.children) Adopt(child.gameObject);
     }
@@ -64,8 +74,18 @@ public sealed class Scene
     internal void ComponentAdded(Component component)
     {
         component.creationIndex = _nextCreationIndex++;
-        _components.Add(component);
+        Track(component);
         if (component.gameObject.activeInHierarchy) Wake(component);
+    }
+
+    private void Track(Component component)
+    {
+        _components.Add(component);
+        var phases = ComponentPhases.Of(component.GetType());
+        if ((phases & Phases.FixedUpdate) != 0) _fixedUpdaters.Add(component);
+        if ((phases & Phases.Update) != 0) _updaters.Add(component);
+        if ((phases & Phases.LateUpdate) != 0) _lateUpdaters.Add(component);
+        if (component is Renderer2D or IScreenLayer) _drawables.Add(component);
     }
 
     private void Wake(Component component)
@@ -131,30 +151,30 @@ public sealed class Scene
 
     internal void RunFixedUpdate()
     {
-        var count = _components.Count;
+        var count = _fixedUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _fixedUpdaters[i];
             if (c.started && c.isActiveAndEnabled) c.CallFixedUpdate();
         }
     }
 
     internal void RunUpdate()
     {
-        var count = _components.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _updaters[i];
             if (c.started && c.isActiveAndEnabled) c.CallUpdate();
         }
     }
 
     internal void RunLateUpdate()
     {
-        var count = _components.Count;
+        var count = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _lateUpdaters[i];
             if (c.started && c.isActiveAndEnabled) c.CallLateUpdate();
         }
     }
@@ -216,6 +236,10 @@ public sealed class Scene
             }
         }
         _components.RemoveAll(static c => c.destroyed);
+        _fixedUpdaters.RemoveAll(static c => c.destroyed);
+        _updaters.RemoveAll(static c => c.destroyed);
+        _lateUpdaters.RemoveAll(static c => c.destroyed);
+        _drawables.RemoveAll(static c => c.destroyed);
         _objects.RemoveAll(static o => o.destroyed);
     }
 

@@ -39,6 +39,7 @@ public class Transform
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        HierarchyVersion.Advance();
         if (worldPositionStays)
         {
             position = world;

@@ -79,6 +79,8 @@ public sealed class Canvas : Component, IScreenLayer
         TextMeasure.backend = backend;
         var root = rectTransform;
         UiTree.Layout(root);
+        // The layouts are what hit tests and code read back; the drawing itself would show nowhere.
+        if (backend.DrawsNothing) return;
         _context.Begin(backend, scaleFactor);
         UiTree.Draw(root, _context);
         _context.End();
