@@ -23,25 +23,82 @@ public static class Extensions
     /// <summary>The unit suffixes of <see cref="ToShortString"/>: entry k stands for thousands to the power k.</summary>
     public static readonly ReadOnlyCollection<string> StringUnits = Array.AsReadOnly(Units);
 
+    /// <summary>The longest short form: three digits, a dot and a two-letter unit ("1.79cj" at most).</summary>
+    public const int ShortFormMaxLength = 6;
+
+    // Enough for the "#" form of the largest double (309 digits).
+    private const int WholeDigitsCapacity = 320;
+
+    // The texts of 0 to 999, made once each: early levels change a block's number on every hit.
+    private static readonly string?[] WholeNumbers = new string?[1000];
+
     /// <summary>
     /// The short form of an amount: "0" below 1, 1 to 999 in full, then three significant digits with a
     /// unit suffix (1.23k, 45.6m, 789Q); digits past the third are dropped, not rounded. "Inf" for infinity.
     /// </summary>
     public static string ToShortString(this double value)
     {
-        if (value < 1) return "0";
+        Span<char> text = stackalloc char[ShortFormMaxLength];
+        return ShortFormText(text[..FormatShort(value, text)]);
+    }
+
+    /// <summary>
+    /// Writes the short form of <paramref name="value"/> (see <see cref="ToShortString"/>) into
+    /// <paramref name="destination"/>, which holds at least <see cref="ShortFormMaxLength"/>
+    /// characters, without allocating; returns the number of characters written.
+    /// </summary>
+    public static int FormatShort(double value, Span<char> destination)
+    {
+        if (value < 1)
+        {
+            destination[0] = '0';
+            return 1;
+        }
         // The invariant "#" pattern rounds to a whole number (halves away from zero), keeps 15
         // significant digits and fills the rest with zeros; infinity comes out as "Infinity".
-        var digits = value.ToString("#", CultureInfo.InvariantCulture);
-        if (digits == "Infinity") return "Inf";
-        var n = digits.Length;
-        if (n < 4) return digits;
+        Span<char> digits = stackalloc char[WholeDigitsCapacity];
+        value.TryFormat(digits, out var n, "#", CultureInfo.InvariantCulture);
+        if (digits[..n].SequenceEqual("Infinity"))
+        {
+            "Inf".CopyTo(destination);
+            return 3;
+        }
+        if (n < 4)
+        {
+            digits[..n].CopyTo(destination);
+            return n;
+        }
         var k = (n - 1) / 3;
-        var unit = k < Units.Length ? Units[k] : GetNewIndex(k - Units.Length);
         var lead = n % 3;
-        return lead == 0
-            ? string.Concat(digits.AsSpan(0, 3), unit)
-            : string.Concat(digits.AsSpan(0, lead), ".", digits.AsSpan(lead, 3 - lead), unit);
+        var written = 0;
+        if (lead == 0)
+        {
+            digits[..3].CopyTo(destination);
+            written = 3;
+        }
+        else
+        {
+            digits[..lead].CopyTo(destination);
+            destination[lead] = '.';
+            digits[lead..3].CopyTo(destination[(lead + 1)..]);
+            written = 4;
+        }
+        if (k < Units.Length)
+        {
+            Units[k].CopyTo(destination[written..]);
+            return written + Units[k].Length;
+        }
+        var index = k - Units.Length;
+        destination[written] = (char)('a' + index / 26);
+        destination[written + 1] = (char)('a' + index % 26);
+        return written + 2;
+    }
+
+    /// <summary>The text of a short form written by <see cref="FormatShort"/>; 0 to 999 come from a table made once.</summary>
+    internal static string ShortFormText(ReadOnlySpan<char> form)
+    {
+        if (form.Length > 3 || !int.TryParse(form, NumberStyles.None, CultureInfo.InvariantCulture, out var whole)) return new string(form);
+        return WholeNumbers[whole] ??= new string(form);
     }
 
     /// <summary>Two lower-case letters naming <paramref name="index"/> in base 26: 0 is "aa", 25 "az", 26 "ba".</summary>

@@ -41,6 +41,8 @@ public sealed class ScoreManager : Component
     private int revenueMultplier = PlayerData.DEFAULT_REVENUE_MULTIPLIER;
     private int permanentMultiplier;
     private string _rewardText = "";
+    private readonly ShortText _scoreText = new();
+    private readonly ShortText _tempScoreText = new();
 
     protected override void Awake() => Instance = this;
 
@@ -139,8 +141,8 @@ public sealed class ScoreManager : Component
 
     private void UpdateUI()
     {
-        Ui.TopBar.GameUIManager.Instance?.SetScoreText(score.ToShortString());
-        if (useTempScore) Ui.TopBar.GameUIManager.Instance?.SetTempScoreText(tempScore.ToShortString());
+        Ui.TopBar.GameUIManager.Instance?.SetScoreText(_scoreText.Of(score));
+        if (useTempScore) Ui.TopBar.GameUIManager.Instance?.SetTempScoreText(_tempScoreText.Of(tempScore));
         Playfield.BallsManager.Instance?.UpdateUI();
     }
 
@@ -153,7 +155,9 @@ public sealed class ScoreManager : Component
     private IEnumerator<object?> RewardAnim(float duration, double amount)
     {
         var real = amount * revenueMultplier;
-        SetRewardText("+" + real.ToShortString());
+        // The text changes only when the amount left reads differently.
+        var rewardText = new ShortText("+");
+        SetRewardText(rewardText.Of(real));
         yield return RewardHold;
         var elapsed = 0f;
         var remaining = real;
@@ -164,7 +168,7 @@ public sealed class ScoreManager : Component
             remaining -= step;
             added += step;
             Credit(step);
-            SetRewardText("+" + remaining.ToShortString());
+            SetRewardText(rewardText.Of(remaining));
             elapsed += Time.deltaTime;
             yield return null;
         }

@@ -47,6 +47,20 @@ public class ShortStringTests
         Assert.Equal("Inf", Extensions.ToShortString(double.PositiveInfinity));
     }
 
+    [Fact]
+    public void A_repeated_amount_makes_its_text_only_when_it_reads_differently()
+    {
+        var reward = new ShortText("+");
+        var first = reward.Of(1234);
+
+        Assert.Equal("+1.23k", first);
+        Assert.Same(first, reward.Of(1239.4));
+        Assert.Equal("+1.24k", reward.Of(1240));
+        Assert.Equal("+179cj", reward.Of(double.MaxValue));
+        // Whole numbers below 1000 are made once for the whole game.
+        Assert.Same(new ShortText().Of(7), Extensions.ToShortString(6.6));
+    }
+
     [Theory]
     [InlineData(0, "aa")]
     [InlineData(25, "az")]
