@@ -5,6 +5,7 @@ using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Timing;
 using Caromfield.Engine.Tweens;
 using Caromfield.Game.Core;
+using Caromfield.Game.Localization;
 
 namespace Caromfield.Game.Playfield;
 
@@ -14,7 +15,7 @@ namespace Caromfield.Game.Playfield;
 /// hit, and a particle burst when its life falls below 1. Made by the block spawner from
 /// <see cref="GameSettings.BlockTemplate"/>.
 /// </summary>
-public sealed class Block : Component
+public sealed class Block : Component, ILocalizedText
 {
     public const int LIFE_FONT_SIZE = 60;
     public const int HINT_FONT_SIZE = 54;
@@ -26,7 +27,12 @@ public sealed class Block : Component
     public const float MAX_Y = 5f;
     public const float MIN_Y = -2.5f;
 
-    private const string HINT_TEXT = "Tap\nhere";
+    /// <summary>The key of the hint's text ("Tap", a line break, "here") in the texts file.</summary>
+    public const string HINT_TEXT_KEY = "tap_here";
+
+    /// <summary>Seconds the number stays white after a hit.</summary>
+    public const float TEXT_FLASH_DURATION = 0.08f;
+
     private static readonly Color HintColor = new(0f, 0.66f, 0f, 1f);
     private static readonly Vector3 Punch = new(-0.05f);
 
@@ -53,7 +59,15 @@ public sealed class Block : Component
     private float defaultScale;
     private float scale;
     private Tween? _tween;
-    private Routine? _textRoutine;
+    private readonly ShortText _lifeText = new();
+    private LocalizedString? _hintText;
+
+    // The text flash, stepped in Update rather than as a routine so that a hit starts nothing new.
+    private bool _textFlashing;
+    private float _textFlashDuration;
+    private bool _textFlashFade;
+    private float _textFlashTimer;
+    private int _textFlashFrame;
     private bool tutorialEnabled;
     private Sequence? tutorialSequence;
     private Sequence? feverSequence;
@@ -103,6 +117,8 @@ public sealed class Block : Component
 
     protected override void Update()
     {
+        // A flash started earlier in this frame has taken this frame's step already.
+        if (_textFlashing && _textFlashFrame != Time.frameCount) StepTextFlash();
         var y = transform.position.Y;
         if (y > MAX_Y || y < MIN_Y) DestroyBlock(false);
     }
@@ -163,8 +179,7 @@ public sealed class Block : Component
             _tween = sprite.PunchScale(Punch, 0.4f, 8, 1f);
         }
 
-        if (_textRoutine != null) StopCoroutine(_textRoutine);
-        _textRoutine = StartCoroutine(TextFlash(0.08f, false));
+        TextFlash(TEXT_FLASH_DURATION, false);
 
         if (_life < 1) DestroyBlock(touched);
         return taken;
@@ -190,12 +205,13 @@ public sealed class Block : Component
                 tutorialSequence = null;
             }
             if (Text.fontSize != LIFE_FONT_SIZE) Text.fontSize = LIFE_FONT_SIZE;
-            Text.text = _life.ToShortString();
+            Text.text = _lifeText.Of(_life);
             SetColor(GetCurrentColor());
         }
         else
         {
-            Text.text = HINT_TEXT;
+            _hintText ??= Texts.Get(HINT_TEXT_KEY);
+            Text.text = _hintText.GetTranslatedItem();
             Text.fontSize = HINT_FONT_SIZE;
             tutorialSequence ??= Tweens.Sequence();
             SetColor(HintColor);
@@ -209,22 +225,42 @@ public sealed class Block : Component
 
     private Color GetCurrentColor() => ColorGradient.Evaluate((float)(_life / _maxLife));
 
-    private IEnumerator<object?> TextFlash(float duration, bool fade)
+    /// <summary>Shows the hint again in the current language (after a language change).</summary>
+    public void Apply()
+    {
+        if (tutorialEnabled) UpdateUI();
+    }
+
+    /// <summary>
+    /// The number turns white and, after <paramref name="duration"/> seconds of frames, black again
+    /// (fading through grey with <paramref name="fade"/>); a new flash replaces a running one. The
+    /// first step is taken now and one more in each following frame, as a routine would.
+    /// </summary>
+    private void TextFlash(float duration, bool fade)
     {
         Text.color = Color.white;
-        var timer = 0f;
-        while (timer < duration)
+        _textFlashing = true;
+        _textFlashDuration = duration;
+        _textFlashFade = fade;
+        _textFlashTimer = 0f;
+        _textFlashFrame = Time.frameCount;
+        StepTextFlash();
+    }
+
+    private void StepTextFlash()
+    {
+        if (_textFlashTimer < _textFlashDuration)
         {
-            if (fade)
+            if (_textFlashFade)
             {
-                var grey = 1f - timer / duration;
+                var grey = 1f - _textFlashTimer / _textFlashDuration;
                 Text.color = new Color(grey, grey, grey, 1f);
             }
-            timer += Time.deltaTime;
-            yield return null;
+            _textFlashTimer += Time.deltaTime;
+            return;
         }
         Text.color = Color.black;
-        _textRoutine = null;
+        _textFlashing = false;
     }
 
     /// <summary>The pulse of tap fever: up by a fifth of the scale and back, forever.</summary>

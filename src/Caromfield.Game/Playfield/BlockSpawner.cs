@@ -38,6 +38,9 @@ public sealed class BlockSpawner : Component
 
     private readonly List<Block> _blocks = [];
 
+    // Snapshots of the list for damage walks, kept for reuse: a prestige ball's splash walks every block on every hit.
+    private readonly Stack<List<Block>> _snapshots = new();
+
     /// <summary>Raised when the list is empty after a block has been removed.</summary>
     public event Action? OnAllBlocksDestroyed;
 
@@ -96,8 +99,26 @@ public sealed class BlockSpawner : Component
     /// Damages every block of a snapshot of the list by what <paramref name="damageMethod"/> gives for
     /// it, waiting <paramref name="delay"/> seconds between blocks; with no delay the walk happens now.
     /// </summary>
-    public void DamageAllBlocks(Func<Block, double> damageMethod, float delay) =>
-        StartCoroutine(DamageAll(damageMethod, delay));
+    public void DamageAllBlocks(Func<Block, double> damageMethod, float delay)
+    {
+        if (delay > 0)
+        {
+            StartCoroutine(DamageAll(damageMethod, delay));
+            return;
+        }
+        // Without a delay the walk ends inside this call and its last wait (one frame) has nothing
+        // after it, so it needs no routine.
+        var snapshot = TakeSnapshot();
+        try
+        {
+            foreach (var block in snapshot) DamageOne(block, damageMethod);
+        }
+        finally
+        {
+            snapshot.Clear();
+            _snapshots.Push(snapshot);
+        }
+    }
 
     /// <summary>Destroys every listed block directly (no break event, no burst) and empties the list.</summary>
     public void DestroyAllBlocks()
@@ -121,6 +142,7 @@ public sealed class BlockSpawner : Component
 
     private IEnumerator<object?> BlockCreation(int count, double life, float interval)
     {
+        var wait = new WaitForSeconds(interval);
         var created = 0;
         for (var i = 0; i < count; i++)
         {
@@ -130,7 +152,7 @@ public sealed class BlockSpawner : Component
                 CreateBlockAtPositionWithLife(new Vector3(p.X, p.Y, 0), life, life);
                 created++;
             }
-            if (i < count - 1) yield return new WaitForSeconds(interval);
+            if (i < count - 1) yield return wait;
         }
         OnAllBlocksCreated?.Invoke(count, life, created);
     }
@@ -184,14 +206,29 @@ public sealed class BlockSpawner : Component
     {
         // Blocks created during the walk are left alone; blocks that break during it are still visited.
         Block[] snapshot = [.. _blocks];
+        var wait = new WaitForSeconds(delay);
         foreach (var block in snapshot)
         {
             if (!Exists(block)) continue;
-            var amount = damageMethod(block);
-            if (amount > 0) block.Damage(amount, false);
-            if (delay > 0) yield return new WaitForSeconds(delay);
+            DamageOne(block, damageMethod);
+            yield return wait;
         }
         yield return null;
+    }
+
+    private static void DamageOne(Block block, Func<Block, double> damageMethod)
+    {
+        if (!Exists(block)) return;
+        var amount = damageMethod(block);
+        if (amount > 0) block.Damage(amount, false);
+    }
+
+    /// <summary>A copy of the list in a reused buffer (a walk inside a walk gets a buffer of its own).</summary>
+    private List<Block> TakeSnapshot()
+    {
+        var snapshot = _snapshots.Count > 0 ? _snapshots.Pop() : new List<Block>(_blocks.Count);
+        snapshot.AddRange(_blocks);
+        return snapshot;
     }
 
     private static bool Exists(Block block) => !block.gameObject.destroyed;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Caromfield.Engine.Hosting;
 using Caromfield.Engine.Rendering;
+using Caromfield.Game.Localization;
 using Caromfield.Game.Playfield;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Tests.Scenes;
@@ -74,6 +76,51 @@ public sealed class BlockTests
         Assert.Equal(Block.LIFE_FONT_SIZE, block.Text.fontSize);
         var body = block.transform.GetChild(0).GetComponent<SpriteRenderer>()!;
         Assert.Equal(BlockTemplateBuilder.LifeGradient().Evaluate(0.6f), body.color);
+    }
+
+    [Fact]
+    public void The_hint_reads_in_the_current_language_and_follows_a_language_change()
+    {
+        using var game = new GameSceneHost(options: new LaunchOptions { Language = "de" });
+        var block = NewBlock(game, 10);
+
+        block.EnableTutorial();
+        Assert.Equal("Hier\ntippen", block.Text.text);
+
+        var manager = TranslationManager.Instance!;
+        manager.language = Language.Russian;
+        manager.RefreshLanguage();
+        Assert.Equal("Жми\nсюда", block.Text.text);
+    }
+
+    [Fact]
+    public void A_hit_that_changes_no_shown_number_allocates_nothing_but_the_sprites_punch()
+    {
+        using var game = new GameSceneHost();
+        game.FinishCreation();
+        var block = game.Spawner.blocks[0];
+        block.SetMaximumLife(5e9);
+        block.SetLife(5e9);
+        game.Score.IncrementDirectScore(5e9);
+        for (var i = 0; i < 50; i++)
+        {
+            block.Damage(1, false);
+            game.Host.Frame();
+        }
+
+        const int hits = 200;
+        long allocated = 0;
+        for (var i = 0; i < hits; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            block.Damage(1, false);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            game.Host.Frame();
+        }
+
+        // The punch is a new tween every time (a finished tween cannot be restarted): about 140 bytes.
+        Assert.InRange(allocated / hits, 0, 200);
+        Assert.Equal("4.99b", block.Text.text);
     }
 
     [Theory]
