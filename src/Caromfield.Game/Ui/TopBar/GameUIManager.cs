@@ -58,6 +58,9 @@ public sealed class GameUIManager : Component
     private string? _levelValue;
     private string _levelLabel = "";
 
+    // The value the progress bars were last sent toward.
+    private float _progressTarget = float.NaN;
+
     protected override void Awake()
     {
         Instance = this;
@@ -73,7 +76,9 @@ public sealed class GameUIManager : Component
 
     /// <summary>
     /// Shows <paramref name="text"/> in every score text that does not show it yet, each with a punch
-    /// of its scale (a punch still running is finished first, so the scale never drifts).
+    /// of its scale (a punch still running is finished first, so the scale never drifts). A text in a
+    /// hidden header takes the new text without the punch: nobody would see it, and the header chosen
+    /// at start stays chosen for the whole run.
     /// </summary>
     public void SetScoreText(string text)
     {
@@ -81,6 +86,7 @@ public sealed class GameUIManager : Component
         {
             if (!Exists(label) || string.Equals(label.text, text, StringComparison.Ordinal)) continue;
             label.text = text;
+            if (!label.gameObject.activeInHierarchy) continue;
             // Only this class animates these transforms, and its punches carry no completion callback.
             Tweens.Kill(label.transform, complete: true);
             label.transform.PunchScale(Punch, PunchDuration, PunchVibrato, PunchElasticity);
@@ -108,14 +114,19 @@ public sealed class GameUIManager : Component
 
     /// <summary>
     /// Moves every progress bar to <paramref name="percent"/> from where it stands: over 0.4 s for a
-    /// new level (at most 0.01), over 0.2 s otherwise.
+    /// new level (at most 0.01), over 0.2 s otherwise. The level system repeats its progress ten
+    /// times a second; a bar already moving to the same value, or resting on it, goes on as it is
+    /// (restarting its animation every tenth of a second would keep it from ever arriving).
     /// </summary>
     public void SetProgress(float percent)
     {
         var duration = percent <= ProgressResetThreshold ? ProgressResetDuration : ProgressStepDuration;
+        var sameTarget = percent == _progressTarget;
+        _progressTarget = percent;
         foreach (var bar in ProgressBar)
         {
             if (!Exists(bar)) continue;
+            if (sameTarget && (bar.fillAmount == percent || Tweens.IsTweening(bar))) continue;
             Tweens.Kill(bar);
             bar.TweenFill(percent, duration);
         }

@@ -28,6 +28,29 @@ public sealed class GameUIManagerTests
         Assert.All(manager.ProgressBar, bar => Assert.InRange(bar.fillAmount, 0.01f, 0.2f));
     }
 
+    [Fact]
+    public void Repeating_an_unchanged_level_and_progress_starts_nothing_and_allocates_nothing()
+    {
+        using var game = new GameSceneHost();
+        game.FinishCreation();
+        game.Spawner.blocks[0].Damage(3, false);
+        game.Host.RunSeconds(1);
+        var manager = GameUIManager.Instance!;
+        var percent = game.Levels.GetLevelPercent();
+        Assert.All(manager.ProgressBar, bar => Assert.Equal(percent, bar.fillAmount));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            manager.SetLevelText(game.Levels.levelText);
+            manager.SetProgress(percent);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(manager.ProgressBar, bar => Assert.False(Tweens.IsTweening(bar)));
+        Assert.All(manager.LevelText, t => Assert.Equal("Level 1", t.text));
+    }
+
     [Theory]
     [InlineData(null, "Level 7", "Collect")]
     [InlineData("ru", "Уровень 7", "Забрать")]
