@@ -38,6 +38,9 @@ public static class Texts
 
     public static IReadOnlyCollection<string> Keys => Loaded.Value.Keys;
 
+    /// <summary>Every text of the file.</summary>
+    public static IReadOnlyCollection<LocalizedString> All => Loaded.Value.Values;
+
     /// <summary>Reads a texts file; a missing or unreadable file is logged and gives no texts.</summary>
     public static Dictionary<string, LocalizedString> Load(string path)
     {

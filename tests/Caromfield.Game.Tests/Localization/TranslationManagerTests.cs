@@ -1,5 +1,6 @@
 using Caromfield.Engine.Hosting;
 using Caromfield.Engine.Scenes;
+using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Tests.Core;
@@ -97,6 +98,27 @@ public sealed class TranslationManagerTests : IDisposable
         Assert.Null(TranslationManager.Instance);
         Assert.Equal(Language.English, TranslationManager.GetLanguage());
         Assert.NotEqual("fr-FR", DeviceLanguageSource.Read());
+    }
+
+    [Fact]
+    public void The_chosen_language_and_every_later_one_hand_all_their_texts_to_the_font_atlas()
+    {
+        DeviceLanguageSource.Read = () => "ja-JP";
+        var required = new List<string>();
+
+        var manager = Build(_ => TranslationManager.RequireText = required.Add);
+
+        Assert.All(Texts.All, text => Assert.Contains(text.GetTranslation(Language.Japanese), required));
+        Assert.Contains(TranslationManager.ExtraGlyphs, required);
+        Assert.All(Extensions.StringUnits, unit => Assert.Contains(unit, required));
+
+        required.Clear();
+        manager.language = Language.Russian;
+        Assert.All(Texts.All, text => Assert.Contains(text.GetTranslation(Language.Russian), required));
+
+        required.Clear();
+        manager.language = Language.Russian;
+        Assert.Empty(required);
     }
 
     [Fact]
