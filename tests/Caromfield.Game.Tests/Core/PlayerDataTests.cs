@@ -92,6 +92,27 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Empty(failures);
     }
 
+    [Fact]
+    public void A_score_written_with_15_digits_by_an_earlier_build_still_reads_in_every_culture()
+    {
+        // Earlier builds always wrote the 15-digit general form, even where it rounds the value.
+        double[] values = [1234567890123456789.0, 1234567890123456.5, 0.30000000000000004, 2.0 / 3, -1.2345678901234567e-7, 9.87654321098765e200];
+        var failures = new List<string>();
+        foreach (var culture in System.Globalization.CultureInfo.GetCultures(System.Globalization.CultureTypes.AllCultures))
+        {
+            using var scope = new CultureScope(culture.Name);
+            foreach (var value in values)
+            {
+                var text = value.ToString("G15", culture);
+                var expected = double.Parse(text, System.Globalization.NumberStyles.Float, culture);
+                _store.Store.SetString("total_score", text);
+                var read = PlayerData.GetTotalScore();
+                if (!read.Equals(expected)) failures.Add($"{culture.Name}: {text} -> {read}");
+            }
+        }
+        Assert.Empty(failures);
+    }
+
     [Theory]
     [InlineData("de-DE", "en-US", 12.5)]
     [InlineData("en-US", "de-DE", 12.5)]
