@@ -53,6 +53,7 @@ public sealed class Ball : Component
 
     private Rigidbody2D _rigidbody = null!;
     private SpriteRenderer? _spriteRenderer;
+    private Action? _popEnded;
 
     // The splash of one impact: which block was struck, where, and for how much; read by _splash
     // while the spawner walks its blocks inside the same call (a walk without delay).
@@ -205,7 +206,13 @@ public sealed class Ball : Component
         TapManager.Instance?.CreateCirclePop(transform.position, UNLOCK_POP_DURATION);
         Tweens.Kill(transform);
         transform.localScale = Vector3.Zero;
-        transform.TweenScale(scale, UNLOCK_POP_DURATION).SetEase(Ease.InQuad).OnComplete(EnablePhysics);
+        transform.TweenScale(scale, UNLOCK_POP_DURATION).SetEase(Ease.InQuad).OnComplete(_popEnded ??= OnPopEnded);
+    }
+
+    // A ball locked again while it popped up (a restart) stays locked.
+    private void OnPopEnded()
+    {
+        if (IsRunning()) EnablePhysics();
     }
 
     private void EnablePhysics()

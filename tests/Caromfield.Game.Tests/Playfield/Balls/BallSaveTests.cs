@@ -103,6 +103,25 @@ public sealed class BallSaveTests
     }
 
     [Fact]
+    public void A_ball_locked_again_while_it_pops_up_stays_locked_when_the_pop_ends()
+    {
+        using var scene = new BallScene();
+        var game = scene.Game;
+        var manager = BallsManager.Instance!;
+        var ball = manager.balls[0];
+        game.Score.IncrementDirectScore(ball.Upgrade.GetCurrentCost());
+        Assert.True(ball.Upgrade.BuyUpgrade());
+
+        manager.Restart();
+        game.Host.RunSeconds(Ball.UNLOCK_POP_DURATION * 3);
+
+        Assert.Equal(-1, ball.Upgrade.GetCurrentLevel());
+        Assert.False(ball.ballTracker.enabled);
+        Assert.Equal(RigidbodyType2D.Kinematic, ball.GetComponent<Rigidbody2D>()!.bodyType);
+        Assert.Equal(Vector2.Zero, BallScene.Velocity(ball));
+    }
+
+    [Fact]
     public void The_booster_speed_factor_applies_to_every_ball_the_last_call_wins_and_the_trail_shows_only_above_one()
     {
         using var game = new GameSceneHost();
