@@ -5,7 +5,6 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
-    private bool _destroyed;
 
     // Whether this object and every parent above it are active, as of a hierarchy version.
     private bool _chainActive;
@@ -15,15 +14,7 @@ public sealed class GameObject
     public Transform transform { get; }
     public Scene scene { get; internal set; }
 
-    public bool destroyed
-    {
-        get => _destroyed;
-        internal set
-        {
-            _destroyed = value;
-            HierarchyVersion.Advance();
-        }
-    }
+    public bool destroyed { get; internal set; }
     public bool dontDestroyOnLoad { get; internal set; }
 
     public GameObject(string name = "GameObject", Transform? parent = null)
@@ -44,10 +35,10 @@ public sealed class GameObject
 
     public bool activeSelf => _activeSelf;
 
-    public bool activeInHierarchy => !_destroyed && ChainActive();
+    public bool activeInHierarchy => !destroyed && ChainActive();
 
     // Read every frame by every phase; walking the parents each time cost more than the phases'
-    // own work, so the answer is kept until an activation, a parent or a destruction changes.
+    // own work, so the answer is kept until an activation or a parent above it changes.
     private bool ChainActive()
     {
         var version = HierarchyVersion.current;
@@ -59,12 +50,21 @@ public sealed class GameObject
         return active;
     }
 
+    /// <summary>Forgets the kept answers that depend on this object's flag or parent.</summary>
+    internal void ActivityChanged()
+    {
+        // Nothing below a leaf asks it; anything else may have children that asked.
+        if (transform.childCount == 0) _chainVersion = -1;
+        else HierarchyVersion.Advance();
+    }
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
-        HierarchyVersion.Advance();
+        ActivityChanged();
+        transform.SubtreeChanged();
         var isActive = activeInHierarchy;
         if (wasActive != isActive) scene.HierarchyActivationChanged(this, isActive);
     }
@@ -80,10 +80,15 @@ public sealed class GameObject
     {
         component.gameObject = this;
         _components.Add(component);
+        transform.SubtreeChanged();
         scene.ComponentAdded(component);
     }
 
-    internal void DetachComponent(Component component) => _components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        _components.Remove(component);
+        transform.SubtreeChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -1,8 +1,8 @@
 namespace Caromfield.Engine.Scenes;
 
 /// <summary>
-/// Moves on whenever an object's active flag, its parent or its destruction changes, so that answers
-/// worked out from the hierarchy (whether an object is active in it) are kept until then.
+/// Moves on whenever the active flag or the parent of an object with children changes, so that
+/// answers worked out from the hierarchy (whether an object is active in it) are kept until then.
 /// </summary>
 internal static class HierarchyVersion
 {

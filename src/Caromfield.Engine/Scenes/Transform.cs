@@ -13,6 +13,13 @@ public class Transform
     public Vector3 localScale = Vector3.One;
     public float localRotation;
 
+    /// <summary>
+    /// Moves on whenever the shape of the subtree under this transform changes: a child added,
+    /// removed or moved among its siblings, an object activated or deactivated, a component added or
+    /// removed anywhere below. Walks over the subtree are kept until it moves.
+    /// </summary>
+    internal int subtreeVersion;
+
     public Transform? parent => _parent;
     public IReadOnlyList<Transform> children => _children;
     public int childCount => _children.Count;
@@ -24,6 +31,13 @@ public class Transform
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.SubtreeChanged();
+    }
+
+    /// <summary>Marks this transform's subtree, and so every subtree above it, as changed.</summary>
+    internal void SubtreeChanged()
+    {
+        for (var t = this; t != null; t = t._parent) t.subtreeVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -37,9 +51,11 @@ public class Transform
         var world = position;
         var worldScale = lossyScale;
         _parent?._children.Remove(this);
+        _parent?.SubtreeChanged();
         _parent = newParent;
         newParent?._children.Add(this);
-        HierarchyVersion.Advance();
+        SubtreeChanged();
+        gameObject.ActivityChanged();
         if (worldPositionStays)
         {
             position = world;

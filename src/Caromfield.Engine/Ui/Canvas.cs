@@ -15,6 +15,7 @@ public sealed class Canvas : Component, IScreenLayer
     public const float ReferenceHeight = 1920f;
 
     private readonly UiDrawContext _context = new();
+    private readonly LayoutPass _layouts = new();
 
     /// <summary>Moves on whenever a canvas is enabled or disabled, so the canvas list is gathered again.</summary>
     internal static int version;
@@ -78,7 +79,7 @@ public sealed class Canvas : Component, IScreenLayer
         Refit();
         TextMeasure.backend = backend;
         var root = rectTransform;
-        UiTree.Layout(root);
+        _layouts.Run(root);
         // The layouts are what hit tests and code read back; the drawing itself would show nowhere.
         if (backend.DrawsNothing) return;
         _context.Begin(backend, scaleFactor);
@@ -90,6 +91,6 @@ public sealed class Canvas : Component, IScreenLayer
     public void ApplyLayouts()
     {
         Refit();
-        UiTree.Layout(rectTransform);
+        _layouts.Run(rectTransform);
     }
 }

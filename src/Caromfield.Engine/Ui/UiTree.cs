@@ -3,22 +3,9 @@ using Caromfield.Engine.Scenes;
 
 namespace Caromfield.Engine.Ui;
 
-/// <summary>The walks over a canvas's hierarchy: layout, drawing and pointer hits.</summary>
+/// <summary>The walks over a canvas's hierarchy: drawing and pointer hits (layouts: <see cref="LayoutPass"/>).</summary>
 internal static class UiTree
 {
-    /// <summary>Runs the layouts of the active subtree, children first.</summary>
-    public static void Layout(RectTransform node)
-    {
-        if (!node.gameObject.activeSelf) return;
-        var kids = node.children;
-        for (var i = 0; i < kids.Count; i++)
-            if (kids[i] is RectTransform child) Layout(child);
-        var components = node.gameObject.components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is ILayoutController layout && components[i].enabled && !components[i].destroyed)
-                layout.ApplyLayout();
-    }
-
     /// <summary>Draws depth-first: an object's graphics, then its children in sibling order on top.</summary>
     public static void Draw(RectTransform node, UiDrawContext context)
     {
