@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caromfield.Game.Playfield;
 using Caromfield.Game.Tests.Scenes;
 
 namespace Caromfield.Game.Tests.Playfield;
@@ -50,6 +51,27 @@ public sealed class BlockSpawnerTests
         Assert.Empty(game.Spawner.blocks);
         Assert.Equal(1, emptied);
         Assert.Equal(100, game.Score.GetTotalScore(), 9);
+    }
+
+    [Fact]
+    public void With_a_delay_the_walk_waits_between_blocks_and_skips_those_gone_meanwhile()
+    {
+        using var game = new GameSceneHost();
+        game.FinishCreation();
+        var blocks = game.Spawner.blocks.ToArray();
+        var visited = new List<Block>();
+
+        game.Spawner.DamageAllBlocks(b =>
+        {
+            visited.Add(b);
+            return 1;
+        }, 0.5f);
+        Assert.Equal([blocks[0]], visited);
+
+        blocks[1].Damage(blocks[1].GetLife(), false);
+        game.Host.RunSeconds(1.05);
+        Assert.Equal([blocks[0], blocks[2], blocks[3]], visited);
+        Assert.Equal(blocks[3].GetMaxLife() - 1, blocks[3].GetLife(), 12);
     }
 
     [Fact]

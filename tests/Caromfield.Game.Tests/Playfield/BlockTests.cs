@@ -85,7 +85,7 @@ public sealed class BlockTests
         var block = NewBlock(game, 10);
 
         block.EnableTutorial();
-        Assert.Equal("Hier\ntippen", block.Text.text);
+        Assert.Equal("Tippe\nhier", block.Text.text);
 
         var manager = TranslationManager.Instance!;
         manager.language = Language.Russian;
