@@ -16,6 +16,8 @@ public sealed class BallTuningFile
     public const string BallsSection = "balls";
     public const string PrestigeBallsSection = "prestigeBalls";
 
+    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
     private readonly byte[] _bytes;
     private readonly Line? _tap;
     private readonly List<Line> _balls = [];
@@ -25,7 +27,9 @@ public sealed class BallTuningFile
     {
         _bytes = bytes;
         this.source = source;
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
+        // The game reads a file that starts with a byte order mark; so does the tool, and it keeps the mark.
+        var start = bytes.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
+        var reader = new Utf8JsonReader(bytes.AsSpan(start), new JsonReaderOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
@@ -42,9 +46,9 @@ public sealed class BallTuningFile
                 continue;
             }
             if (section == TapSection && reader.TokenType == JsonTokenType.StartObject)
-                _tap = ReadLine(ref reader, source);
+                _tap = ReadLine(ref reader, source, start);
             else if (section is BallsSection or PrestigeBallsSection && reader.TokenType == JsonTokenType.StartArray)
-                ReadLines(ref reader, section == BallsSection ? _balls : _prestigeBalls, source);
+                ReadLines(ref reader, section == BallsSection ? _balls : _prestigeBalls, source, start);
             else
                 reader.Skip();
         }
@@ -101,17 +105,18 @@ public sealed class BallTuningFile
         foreach (var line in _prestigeBalls) yield return line;
     }
 
-    private static void ReadLines(ref Utf8JsonReader reader, List<Line> lines, string source)
+    private static void ReadLines(ref Utf8JsonReader reader, List<Line> lines, string source, int start)
     {
         var depth = reader.CurrentDepth;
         while (reader.Read() && !(reader.TokenType == JsonTokenType.EndArray && reader.CurrentDepth == depth))
         {
-            if (reader.TokenType == JsonTokenType.StartObject) lines.Add(ReadLine(ref reader, source));
+            if (reader.TokenType == JsonTokenType.StartObject) lines.Add(ReadLine(ref reader, source, start));
             else reader.Skip();
         }
     }
 
-    private static Line ReadLine(ref Utf8JsonReader reader, string source)
+    // Number places are kept as offsets into the whole file, byte order mark included.
+    private static Line ReadLine(ref Utf8JsonReader reader, string source, int start)
     {
         var depth = reader.CurrentDepth;
         var line = new Line(source);
@@ -129,11 +134,11 @@ public sealed class BallTuningFile
                     line.id = reader.GetString() ?? "";
                     break;
                 case "BaseCost" when reader.TokenType == JsonTokenType.Number:
-                    line.costNumber = ((int)reader.TokenStartIndex, reader.ValueSpan.Length);
+                    line.costNumber = (start + (int)reader.TokenStartIndex, reader.ValueSpan.Length);
                     line.cost = reader.GetDouble();
                     break;
                 case "BaseValue" when reader.TokenType == JsonTokenType.Number:
-                    line.valueNumber = ((int)reader.TokenStartIndex, reader.ValueSpan.Length);
+                    line.valueNumber = (start + (int)reader.TokenStartIndex, reader.ValueSpan.Length);
                     line.value = reader.GetDouble();
                     break;
                 default:

@@ -48,6 +48,29 @@ public sealed class BallSetupHelperTests
     }
 
     [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_tuned_and_keeps_its_mark()
+    {
+        var tuning = BallTuningFile.Parse("\uFEFF" + File);
+        var helper = new BallSetupHelper { BaseCost = 100, CostMultiplier = 10, BallOffset = 1, LevelOffset = 1 };
+
+        Assert.Equal("1: 100, 1000, 10000, ", helper.SetupCost(tuning.LinesForTuning(prestige: false)));
+
+        var json = tuning.ToJson();
+        Assert.StartsWith("\uFEFF{", json, StringComparison.Ordinal);
+        // Read back as the game reads its file.
+        var path = Path.GetTempFileName();
+        try
+        {
+            System.IO.File.WriteAllText(path, json);
+            Assert.Equal([100, 1000, 10000], UpgradeLines.Load(path).Balls.Select(b => b.BaseCost));
+        }
+        finally
+        {
+            System.IO.File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void The_prestige_lines_can_be_tuned_on_their_own_and_a_series_that_leaves_the_numbers_is_refused()
     {
         var tuning = BallTuningFile.Parse(File);
