@@ -76,9 +76,17 @@ public class Transform
         get
         {
             var s = localScale;
+            var x = s.X;
+            var y = s.Y;
+            var z = s.Z;
             for (var p = _parent; p != null; p = p._parent)
-                s *= p.localScale;
-            return s;
+            {
+                var ps = p.localScale;
+                x *= ps.X;
+                y *= ps.Y;
+                z *= ps.Z;
+            }
+            return new Vector3(x, y, z);
         }
     }
 
@@ -93,18 +101,48 @@ public class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = new Vector2(local.X * localScale.X, local.Y * localScale.Y);
-        if (localRotation != 0) p = Rotate(p, localRotation);
-        var here = new Vector3(p.X + localPosition.X, p.Y + localPosition.Y, local.Z * localScale.Z + localPosition.Z);
-        return _parent == null ? here : _parent.TransformPoint(here);
+        // Up through the parents one level at a time: scale, turn, then move, in plain floats
+        // (the same operations in the same order as vector arithmetic, so the same results).
+        var x = local.X;
+        var y = local.Y;
+        var z = local.Z;
+        for (var t = this; t != null; t = t._parent)
+        {
+            var scale = t.localScale;
+            var px = x * scale.X;
+            var py = y * scale.Y;
+            var degrees = t.localRotation;
+            if (degrees != 0)
+            {
+                var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+                var turned = px * cos - py * sin;
+                py = px * sin + py * cos;
+                px = turned;
+            }
+            var at = t.localPosition;
+            x = px + at.X;
+            y = py + at.Y;
+            z = z * scale.Z + at.Z;
+        }
+        return new Vector3(x, y, z);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var inParent = _parent == null ? world : _parent.InverseTransformPoint(world);
+        var p = FromParent(new Vector2(inParent.X, inParent.Y));
+        return new Vector3(p.X, p.Y, Div(inParent.Z - localPosition.Z, localScale.Z));
+    }
+
+    /// <summary>
+    /// A point of the parent's space (the world's for a root) in this transform's own space: one
+    /// level of <see cref="InverseTransformPoint"/>, for walks that go down the hierarchy.
+    /// </summary>
+    internal Vector2 FromParent(Vector2 inParent)
+    {
         var p = new Vector2(inParent.X - localPosition.X, inParent.Y - localPosition.Y);
         if (localRotation != 0) p = Rotate(p, -localRotation);
-        return new Vector3(Div(p.X, localScale.X), Div(p.Y, localScale.Y), Div(inParent.Z - localPosition.Z, localScale.Z));
+        return new Vector2(Div(p.X, localScale.X), Div(p.Y, localScale.Y));
     }
 
     private static Vector2 Rotate(Vector2 v, float degrees)

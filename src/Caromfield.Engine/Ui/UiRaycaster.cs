@@ -7,6 +7,9 @@ namespace Caromfield.Engine.Ui;
 /// <summary>Finds what a screen point hits across the active scene's canvases, top-most first.</summary>
 internal static class UiRaycaster
 {
+    // The scene's canvases in creation order, found again only when a canvas is enabled or disabled
+    // (every canvas that can be hit has been enabled since), and in drawing order for this frame.
+    private static readonly List<Canvas> Found = [];
     private static readonly List<Canvas> Canvases = [];
     private static Scene? _gatheredScene;
     private static int _gatheredFrame = -1;
@@ -14,6 +17,7 @@ internal static class UiRaycaster
 
     static UiRaycaster() => StaticState.Register(() =>
     {
+        Found.Clear();
         Canvases.Clear();
         _gatheredScene = null;
         _gatheredFrame = -1;
@@ -50,14 +54,23 @@ internal static class UiRaycaster
     {
         var scene = Scene.Active;
         if (scene == _gatheredScene && Time.frameCount == _gatheredFrame && Canvas.version == _gatheredVersion) return;
+        if (scene != _gatheredScene || Canvas.version != _gatheredVersion)
+        {
+            Found.Clear();
+            if (scene != null)
+            {
+                var components = scene.components;
+                for (var i = 0; i < components.Count; i++)
+                    if (components[i] is Canvas canvas) Found.Add(canvas);
+            }
+        }
         _gatheredScene = scene;
         _gatheredFrame = Time.frameCount;
         _gatheredVersion = Canvas.version;
+        // Sort orders may change from frame to frame.
         Canvases.Clear();
-        if (scene == null) return;
-        var components = scene.components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Canvas { destroyed: false } canvas) Canvases.Add(canvas);
+        for (var i = 0; i < Found.Count; i++)
+            if (!Found[i].destroyed) Canvases.Add(Found[i]);
         // Stable by creation order among equal sort orders, as the drawing is.
         for (var i = 1; i < Canvases.Count; i++)
         {

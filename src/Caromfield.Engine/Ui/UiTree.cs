@@ -47,25 +47,36 @@ internal static class UiTree
     /// </summary>
     public static GameObject? Raycast(RectTransform node, Vector2 point)
     {
+        var parent = node.parent;
+        if (parent == null) return RaycastFrom(node, point);
+        var inParent = parent.InverseTransformPoint(new Vector3(point, 0));
+        return RaycastFrom(node, new Vector2(inParent.X, inParent.Y));
+    }
+
+    // The point comes down in each parent's own space, so every node works out its own with one step
+    // (the same steps the node's own inverse transform takes from the top).
+    private static GameObject? RaycastFrom(RectTransform node, Vector2 inParent)
+    {
         var obj = node.gameObject;
         if (!obj.activeSelf || obj.destroyed) return null;
+        var local = node.FromParent(inParent);
         var components = obj.components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.enabled || c.destroyed) continue;
             if (c is CanvasGroup group && !group.letsPointersIn) return null;
-            if (c is RectMask && !node.ContainsWorldPoint(point)) return null;
+            if (c is RectMask && !node.rect.Contains(local)) return null;
         }
         var kids = node.children;
         for (var i = kids.Count - 1; i >= 0; i--)
         {
             if (kids[i] is not RectTransform child) continue;
-            var hit = Raycast(child, point);
+            var hit = RaycastFrom(child, local);
             if (hit != null) return hit;
         }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { enabled: true, destroyed: false, raycastTarget: true } && node.ContainsWorldPoint(point))
+            if (components[i] is Graphic { enabled: true, destroyed: false, raycastTarget: true } && node.rect.Contains(local))
                 return obj;
         return null;
     }
