@@ -1,7 +1,6 @@
 using System.Numerics;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
-using Caromfield.Game.Ui.Menus;
 using Caromfield.Game.Ui.Tabs;
 using UiKit = Caromfield.Engine.Ui.Ui;
 
@@ -41,15 +40,14 @@ public static class BottomBarBuilder
         rowLayout.spacing = 10f;
         rowLayout.padding = new Padding(16, 16, 12, 4);
 
-        var pagesArea = ShellWidgets.Area("Tab Pages", bar, Vector2.Zero, Vector2.One,
-            new Padding(0, 0, TabButtonsHeight, MenusBuilder.NavBarHeight));
+        var pagesArea = Widgets.Inside("Tab Pages", bar, new Padding(0, 0, TabButtonsHeight, MenusBuilder.NavBarHeight));
 
         var buttons = new Button[TabTitleKeys.Length];
         for (var i = 0; i < buttons.Length; i++)
         {
             var rect = UiKit.Create($"Tab Button {i}", buttonsRow);
-            buttons[i] = ShellWidgets.Button(rect, ShellPalette.TabInactive);
-            ShellWidgets.Label(UiKit.Stretch(UiKit.Create("Label", rect), new Padding(8, 8, 4, 4)), TabTitleKeys[i], 40f, ShellPalette.TabInactiveText);
+            buttons[i] = Widgets.ShellButton(rect, Palette.Tab);
+            Widgets.Label(Widgets.Inside("Label", rect, new Padding(8, 8, 4, 4)), TabTitleKeys[i], 40f, Palette.TabText);
         }
 
         var upgradesPage = Page("Upgrades Page", pagesArea);
@@ -62,28 +60,26 @@ public static class BottomBarBuilder
         var tabs = new GameObject("Tabs Manager").AddComponent<TabsManager>();
         tabs.tabButtons = buttons;
         tabs.tabs = [upgradesPage.gameObject, boostersPage.gameObject, prestigePage.gameObject];
-        tabs.inactiveButtonColor = ShellPalette.TabInactive;
-        tabs.inactiveTextColor = ShellPalette.TabInactiveText;
-        tabs.activeButtonColor = ShellPalette.TabActive;
-        tabs.activeTextColor = ShellPalette.TabActiveText;
+        tabs.inactiveButtonColor = Palette.Tab;
+        tabs.inactiveTextColor = Palette.TabText;
+        tabs.activeButtonColor = Palette.Accent;
+        tabs.activeTextColor = Palette.Ink;
         return new BottomBarContainers(tabs, upgradesPage, boostersPage, prestigePage);
     }
 
     private static RectTransform Page(string name, RectTransform area)
     {
-        var page = UiKit.Stretch(UiKit.Create(name, area));
-        var background = page.gameObject.AddComponent<Image>();
-        background.color = ShellPalette.Page;
-        background.raycastTarget = false;
+        var page = Widgets.Inside(name, area);
+        Widgets.Picture(page, null, Palette.BottomBar);
         return page;
     }
 
     /// <summary>A page that says plainly that its feature comes in a later version.</summary>
     internal static void ComingLater(RectTransform page, string explanationKey)
     {
-        var heading = ShellWidgets.Area("Coming Soon", page, new Vector2(0, 0.55f), new Vector2(1, 0.9f), new Padding(40, 40, 0, 0));
-        ShellWidgets.Label(heading, "coming_soon", 64f, ShellPalette.Accent);
-        var body = ShellWidgets.Area("Explanation", page, new Vector2(0, 0.1f), new Vector2(1, 0.55f), new Padding(60, 60, 0, 0));
-        ShellWidgets.Label(body, explanationKey, 40f, ShellPalette.Body).wrap = true;
+        var heading = Widgets.Area("Coming Soon", page, new Vector2(0, 0.55f), new Vector2(1, 0.9f), new Padding(40, 40, 0, 0));
+        Widgets.Label(heading, "coming_soon", 64f, Palette.Accent);
+        var body = Widgets.Area("Explanation", page, new Vector2(0, 0.1f), new Vector2(1, 0.55f), new Padding(60, 60, 0, 0));
+        Widgets.Label(body, explanationKey, 40f, Palette.Body).wrap = true;
     }
 }

@@ -22,7 +22,7 @@ public static class InterfaceBuilder
         var root = canvas.transform;
 
         var topBar = UiKit.AnchorTop(UiKit.Create("Top Bar", root), GameResizer.DEFAULT_OFFSET);
-        topBar.gameObject.AddComponent<Image>().color = Palette.TopBar;
+        Widgets.Backdrop(topBar, Palette.TopBar);
 
         var gameScreen = UiKit.AnchorTop(UiKit.Create("Game Screen", root), GameResizer.DEFAULT_GAME_HEIGHT);
         gameScreen.anchoredPosition = new Vector2(0, -GameResizer.DEFAULT_OFFSET);
@@ -30,7 +30,7 @@ public static class InterfaceBuilder
         Edge("Bottom Edge", gameScreen, atTop: false);
 
         var bottomBar = UiKit.AnchorBottom(UiKit.Create("Bottom Bar", root), Borders.REFERENCE_HEIGHT - GameResizer.DEFAULT_OFFSET - GameResizer.DEFAULT_GAME_HEIGHT);
-        bottomBar.gameObject.AddComponent<Image>().color = Palette.BottomBar;
+        Widgets.Backdrop(bottomBar, Palette.BottomBar);
 
         var resizer = new GameObject("Game Resizer").AddComponent<GameResizer>();
         resizer.topBar = topBar;
@@ -45,8 +45,6 @@ public static class InterfaceBuilder
         var edge = UiKit.Create(name, band);
         if (atTop) UiKit.AnchorTop(edge, FrameEdgeHeight);
         else UiKit.AnchorBottom(edge, FrameEdgeHeight);
-        var image = edge.gameObject.AddComponent<Image>();
-        image.color = Palette.FrameEdge;
-        image.raycastTarget = false;
+        Widgets.Picture(edge, null, Palette.Edge);
     }
 }

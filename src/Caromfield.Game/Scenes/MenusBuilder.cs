@@ -31,7 +31,7 @@ public static class MenusBuilder
         var root = layout.Canvas.rectTransform;
         var panelHeight = Canvas.ReferenceHeight - layout.TopBar.sizeDelta.Y - NavBar.OpenY;
 
-        var menusArea = UiKit.Stretch(UiKit.Create("Menus", root));
+        var menusArea = Widgets.Inside("Menus", root);
         var shop = Panel("Shop Menu", menusArea, panelHeight, "menu_shop");
         var settings = Panel("Settings Menu", menusArea, panelHeight, "menu_settings");
 
@@ -42,8 +42,7 @@ public static class MenusBuilder
         var mute = SettingsPageBuilder.Build(settingsPage, menusArea);
 
         var navRect = UiKit.AnchorBottom(UiKit.Create("Navigation Bar", root), NavBarHeight);
-        var navBackground = navRect.gameObject.AddComponent<Image>();
-        navBackground.color = ShellPalette.NavBar;
+        Widgets.Backdrop(navRect, Palette.NavBar);
         var row = navRect.gameObject.AddComponent<HorizontalLayout>();
         row.padding = new Padding(12, 12, 8, 8);
         row.spacing = 12f;
@@ -66,35 +65,32 @@ public static class MenusBuilder
     {
         var panel = UiKit.AnchorBottom(UiKit.Create(name, area), height);
         panel.anchoredPosition = new Vector2(0, NavBar.HiddenY);
-        panel.gameObject.AddComponent<Image>().color = ShellPalette.MenuPanel;
+        Widgets.Backdrop(panel, Palette.MenuPanel);
 
         var title = UiKit.AnchorTop(UiKit.Create("Title", panel), TitleHeight);
-        ShellWidgets.Label(UiKit.Stretch(UiKit.Create("Text", title), new Padding(140, 140, 20, 10)), titleKey, 72f, ShellPalette.Title);
-        var close = UiKit.Create("Close", title);
-        close.anchorMin = close.anchorMax = new Vector2(1, 0.5f);
-        close.sizeDelta = new Vector2(104, 104);
-        close.anchoredPosition = new Vector2(-76, 4);
-        var closeButton = ShellWidgets.Button(close, ShellPalette.ButtonPlain, Sprites.Circle);
-        ShellWidgets.Icon(UiKit.Stretch(UiKit.Create("Icon", close), Padding.All(28)), Sprites.Icon(IconNames.Close), ShellPalette.Title);
+        Widgets.Label(Widgets.Inside("Text", title, new Padding(140, 140, 20, 10)), titleKey, 72f, Palette.Title);
+        var close = Widgets.Pin("Close", title, new Vector2(1, 0.5f), new Vector2(104, 104), new Vector2(-24, 4));
+        var closeButton = Widgets.ShellButton(close, Palette.Plain, Sprites.Circle);
+        Widgets.Icon(Widgets.Inside("Icon", close, Padding.All(28)), Sprites.Icon(IconNames.Close), Palette.Title);
         closeButton.onClick += () => NavBar.Instance?.CloseCurrentMenu();
         return panel;
     }
 
     // The page under the title, clear of the navigation bar that covers the panel's foot.
     private static RectTransform Content(RectTransform panel) =>
-        ShellWidgets.Area("Page", panel, Vector2.Zero, Vector2.One, new Padding(0, 0, TitleHeight, NavBarHeight - NavBar.OpenY));
+        Widgets.Inside("Page", panel, new Padding(0, 0, TitleHeight, NavBarHeight - NavBar.OpenY));
 
     private static Button NavButton(RectTransform bar, int menu, string icon, string labelKey)
     {
         var rect = UiKit.Create($"Nav Button {menu}", bar);
-        var button = ShellWidgets.Button(rect, ShellPalette.NavInactive);
+        var button = Widgets.ShellButton(rect, Palette.NavBar);
         var look = rect.gameObject.AddComponent<NavButtonLook>();
         look.menuIndex = menu;
         look.background = rect.GetComponent<Image>();
-        look.icon = ShellWidgets.Icon(ShellWidgets.Area("Icon", rect, new Vector2(0, 0.42f), Vector2.One, new Padding(0, 0, 6, 0)),
-            Sprites.Icon(icon), ShellPalette.NavInactiveContent);
-        look.label = ShellWidgets.Label(ShellWidgets.Area("Label", rect, Vector2.Zero, new Vector2(1, 0.42f), new Padding(4, 4, 0, 4)),
-            labelKey, 32f, ShellPalette.NavInactiveContent);
+        look.icon = Widgets.Icon(Widgets.Area("Icon", rect, new Vector2(0, 0.42f), Vector2.One, new Padding(0, 0, 6, 0)),
+            Sprites.Icon(icon), Palette.NavContent);
+        look.label = Widgets.Label(Widgets.Area("Label", rect, Vector2.Zero, new Vector2(1, 0.42f), new Padding(4, 4, 0, 4)),
+            labelKey, 32f, Palette.NavContent);
         return button;
     }
 }

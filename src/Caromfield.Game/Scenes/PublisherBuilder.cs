@@ -22,22 +22,7 @@ public static class PublisherBuilder
 
     private const float PanelWidth = 900f;
     private const float ButtonHeight = 104f;
-
-    public static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.62f);
-    public static readonly Color AdBackdrop = Color.Hex("#0B0D18F2");
-    public static readonly Color PanelColor = Color.Hex("#262B47FF");
-    public static readonly Color TitleColor = Color.white;
-    public static readonly Color BodyColor = Color.Hex("#C9CFEAFF");
-    public static readonly Color MutedColor = Color.Hex("#8A91B4FF");
-    public static readonly Color PrimaryColor = Color.Hex("#5BD69AFF");
-    public static readonly Color PrimaryTextColor = Color.Hex("#0F2E1EFF");
-    public static readonly Color SecondaryColor = Color.Hex("#3A4166FF");
-    public static readonly Color SecondaryTextColor = Color.white;
-    public static readonly Color BannerColor = Color.Hex("#F2F4FAFF");
-    public static readonly Color BannerTextColor = Color.Hex("#2A2F45FF");
-    public static readonly Color TrackColor = Color.Hex("#141829FF");
-    public static readonly Color GoldColor = Color.Hex("#FFD166FF");
-    public static readonly Color CardTextColor = Color.Hex("#1B1F33FF");
+    private const float ButtonMargin = 48f;
 
     public static PublisherRuntime Build(SceneLayout layout) => Build();
 
@@ -62,50 +47,36 @@ public static class PublisherBuilder
     /// <summary>A "Privacy settings" button that opens the consent settings; it shows only where consent rules apply.</summary>
     public static EditPolicyButton BuildEditPolicyButton(RectTransform rect)
     {
-        var (button, _) = PillButton(rect, "privacy_settings", SecondaryColor, SecondaryTextColor);
+        var (button, _) = PillButton(rect, "privacy_settings", Palette.Plain, Palette.Title);
         return button.gameObject.AddComponent<EditPolicyButton>();
     }
 
     private static BannerStrip BuildBanner(RectTransform root)
     {
         var rect = UiKit.AnchorTop(Hidden("Banner", root), TopBarBuilder.BannerReserve);
-        var background = rect.gameObject.AddComponent<Image>();
-        background.color = BannerColor;
-        var label = Label(UiKit.Stretch(UiKit.Create("Label", rect), new Padding(24, 24, 2, 2)), null, 28f, BannerTextColor, TextAnchor.MiddleCenter);
+        Widgets.Backdrop(rect, Palette.Banner);
         var banner = rect.gameObject.AddComponent<BannerStrip>();
         banner.height = TopBarBuilder.BannerReserve;
-        banner.label = label;
+        banner.label = Widgets.Text(Widgets.Inside("Label", rect, new Padding(24, 24, 2, 2)), 28f, Palette.BannerText);
         banner.title = Texts.Get("ad_title");
         return banner;
     }
 
     private static InterstitialScreen BuildInterstitial(RectTransform root)
     {
-        var screen = FullScreen("Interstitial", root, AdBackdrop);
+        var screen = FullScreen("Interstitial", root, Palette.AdBackdrop);
         AdTag(screen);
         var (close, closeLabel) = CloseButton(screen);
 
-        var card = UiKit.Center(UiKit.Create("Card", screen), new Vector2(820f, 980f), new Vector2(0f, -20f));
-        var cardImage = card.gameObject.AddComponent<Image>();
-        cardImage.sprite = Sprites.RoundedRectSmall;
-        var icon = UiKit.Center(UiKit.Create("Icon", card), new Vector2(320f, 320f), new Vector2(0f, 190f));
-        var iconImage = icon.gameObject.AddComponent<Image>();
-        iconImage.color = CardTextColor;
-        iconImage.preserveAspect = true;
-        iconImage.raycastTarget = false;
-        var name = Label(UiKit.Center(UiKit.Create("Game Name", card), new Vector2(760f, 110f), new Vector2(0f, -70f)),
-            null, 76f, CardTextColor, TextAnchor.MiddleCenter);
-        var play = UiKit.Center(UiKit.Create("Play", card), new Vector2(520f, ButtonHeight), new Vector2(0f, -300f));
-        var playImage = play.gameObject.AddComponent<Image>();
-        playImage.sprite = Sprites.Pill;
-        playImage.color = CardTextColor;
-        playImage.raycastTarget = false;
-        Label(UiKit.Stretch(UiKit.Create("Label", play), new Padding(16, 16, 8, 8)), "ad_play_free", 44f, Color.white, TextAnchor.MiddleCenter);
-
+        var card = Widgets.Centered("Card", screen, new Vector2(820f, 980f), new Vector2(0f, -20f));
         var component = screen.gameObject.AddComponent<InterstitialScreen>();
-        component.gameName = name;
-        component.card = cardImage;
-        component.icon = iconImage;
+        component.card = Widgets.Card(card, Color.white);
+        component.icon = Widgets.Icon(Widgets.Centered("Icon", card, new Vector2(320f, 320f), new Vector2(0f, 190f)), null, Palette.Ink);
+        component.gameName = Widgets.Text(Widgets.Centered("Game Name", card, new Vector2(760f, 110f), new Vector2(0f, -70f)), 76f, Palette.Ink);
+        var play = Widgets.Centered("Play", card, new Vector2(520f, ButtonHeight), new Vector2(0f, -300f));
+        Widgets.Picture(play, Sprites.Pill, Palette.Ink);
+        Widgets.Label(Widgets.Inside("Label", play, new Padding(16, 16, 8, 8)), "ad_play_free", 44f, Palette.Title);
+
         component.closeButton = close;
         component.closeLabel = closeLabel;
         component.closeInText = Texts.Get("ad_close_in");
@@ -115,46 +86,23 @@ public static class PublisherBuilder
 
     private static RewardedVideoScreen BuildRewarded(RectTransform root)
     {
-        var screen = FullScreen("Rewarded Video", root, AdBackdrop);
+        var screen = FullScreen("Rewarded Video", root, Palette.AdBackdrop);
         AdTag(screen);
         var (close, closeLabel) = CloseButton(screen);
         closeLabel.gameObject.AddComponent<TranslationTextUI>().SetItem(Texts.Get("close"));
 
-        var panel = Panel(screen, new Vector2(PanelWidth, 700f), Vector2.Zero);
-        var icon = UiKit.Center(UiKit.Create("Video Icon", panel), new Vector2(150f, 150f), new Vector2(0f, 220f));
-        var iconImage = icon.gameObject.AddComponent<Image>();
-        iconImage.sprite = Sprites.Icon(IconNames.Video);
-        iconImage.color = GoldColor;
-        iconImage.preserveAspect = true;
-        iconImage.raycastTarget = false;
-        var status = Label(UiKit.Center(UiKit.Create("Status", panel), new Vector2(820f, 80f), new Vector2(0f, 90f)),
-            null, 54f, TitleColor, TextAnchor.MiddleCenter);
-        var seconds = Label(UiKit.Center(UiKit.Create("Seconds", panel), new Vector2(300f, 110f), new Vector2(0f, -20f)),
-            null, 96f, GoldColor, TextAnchor.MiddleCenter);
-
-        var track = UiKit.Center(UiKit.Create("Progress Track", panel), new Vector2(720f, 40f), new Vector2(0f, -120f));
-        var trackImage = track.gameObject.AddComponent<Image>();
-        trackImage.sprite = Sprites.Pill;
-        trackImage.color = TrackColor;
-        trackImage.raycastTarget = false;
-        var fill = UiKit.Stretch(UiKit.Create("Progress Fill", track), Padding.All(5f));
-        var fillImage = fill.gameObject.AddComponent<Image>();
-        fillImage.sprite = Sprites.Pill;
-        fillImage.color = GoldColor;
-        fillImage.type = ImageType.Filled;
-        fillImage.fillMethod = FillMethod.Horizontal;
-        fillImage.fillAmount = 0f;
-        fillImage.raycastTarget = false;
-
-        var warning = Label(UiKit.Center(UiKit.Create("Warning", panel), new Vector2(820f, 120f), new Vector2(0f, -240f)),
-            "ad_reward_warning", 36f, MutedColor, TextAnchor.MiddleCenter);
-        warning.wrap = true;
-
+        var panel = Panel(screen, 700f);
+        Widgets.Icon(Widgets.Centered("Video Icon", panel, new Vector2(150f, 150f), new Vector2(0f, 220f)), Sprites.Icon(IconNames.Video), Palette.Gold);
         var component = screen.gameObject.AddComponent<RewardedVideoScreen>();
-        component.progressFill = fillImage;
-        component.statusText = status;
-        component.secondsText = seconds;
+        component.statusText = Widgets.Text(Widgets.Centered("Status", panel, new Vector2(820f, 80f), new Vector2(0f, 90f)), 54f, Palette.Title);
+        component.secondsText = Widgets.Text(Widgets.Centered("Seconds", panel, new Vector2(300f, 110f), new Vector2(0f, -20f)), 96f, Palette.Gold);
+        var track = Widgets.Centered("Progress Track", panel, new Vector2(720f, 40f), new Vector2(0f, -120f));
+        Widgets.Picture(track, Sprites.Pill, Palette.Track);
+        component.progressFill = Widgets.ProgressFill(track, 5f, Palette.Gold);
+        var warning = Widgets.Label(Widgets.Centered("Warning", panel, new Vector2(820f, 120f), new Vector2(0f, -240f)), "ad_reward_warning", 36f, Palette.Muted);
+        warning.wrap = true;
         component.warningText = warning;
+
         component.closeButton = close;
         component.playingText = Texts.Get("ad_playing");
         component.earnedText = Texts.Get("ad_reward_earned");
@@ -163,35 +111,16 @@ public static class PublisherBuilder
 
     private static ConsentBanner BuildConsentBanner(RectTransform root)
     {
-        var screen = FullScreen("Consent Banner", root, Dim);
-        var sheet = UiKit.Create("Sheet", screen);
-        sheet.anchorMin = new Vector2(0f, 0f);
-        sheet.anchorMax = new Vector2(1f, 0f);
-        sheet.pivot = new Vector2(0.5f, 0f);
-        sheet.offsetMin = new Vector2(24f, 24f);
-        sheet.offsetMax = new Vector2(-24f, 24f + 560f);
-        var sheetImage = sheet.gameObject.AddComponent<Image>();
-        sheetImage.sprite = Sprites.RoundedRectSmall;
-        sheetImage.color = PanelColor;
-
-        var shield = UiKit.Create("Icon", sheet);
-        shield.anchorMin = shield.anchorMax = new Vector2(0f, 1f);
-        shield.pivot = new Vector2(0f, 1f);
-        shield.sizeDelta = new Vector2(72f, 72f);
-        shield.anchoredPosition = new Vector2(48f, -48f);
-        var shieldImage = shield.gameObject.AddComponent<Image>();
-        shieldImage.sprite = Sprites.Icon(IconNames.Lock);
-        shieldImage.color = PrimaryColor;
-        shieldImage.preserveAspect = true;
-        shieldImage.raycastTarget = false;
-
-        Label(TopBand(sheet, 48f, 80f, left: 140f), "consent_title", 56f, TitleColor, TextAnchor.MiddleLeft);
-        var body = Label(TopBand(sheet, 150f, 230f, left: 48f), "consent_text", 38f, BodyColor, TextAnchor.UpperLeft);
+        var screen = FullScreen("Consent Banner", root, Palette.Dim);
+        var sheet = Widgets.BottomBand("Sheet", screen, 24f, 560f, 24f, 24f);
+        Widgets.Card(sheet, Palette.Dialog);
+        Widgets.Icon(Widgets.Pin("Icon", sheet, new Vector2(0f, 1f), new Vector2(72f, 72f), new Vector2(48f, -48f)), Sprites.Icon(IconNames.Lock), Palette.Primary);
+        Widgets.Label(Widgets.TopBand("Title", sheet, 48f, 80f, 140f, 140f), "consent_title", 56f, Palette.Title, TextAnchor.MiddleLeft);
+        var body = Widgets.Label(Widgets.TopBand("Body", sheet, 150f, 230f, 48f, 48f), "consent_text", 38f, Palette.Body, TextAnchor.UpperLeft);
         body.wrap = true;
-        body.bestFit = true;
         body.lineSpacing = 1.2f;
 
-        var (settings, accept) = ButtonPair(sheet, "consent_settings", "consent_accept", 48f);
+        var (settings, accept) = ButtonPair(sheet, "consent_settings", "consent_accept");
         var component = screen.gameObject.AddComponent<ConsentBanner>();
         component.settingsButton = settings;
         component.acceptButton = accept;
@@ -200,56 +129,29 @@ public static class PublisherBuilder
 
     private static ConsentSettingsScreen BuildConsentSettings(RectTransform root)
     {
-        var screen = FullScreen("Consent Settings", root, Dim);
-        var panel = Panel(screen, new Vector2(PanelWidth, 640f), Vector2.Zero);
-        Label(TopBand(panel, 48f, 80f, left: 48f), "privacy_settings", 56f, TitleColor, TextAnchor.MiddleCenter);
+        var screen = FullScreen("Consent Settings", root, Palette.Dim);
+        var panel = Panel(screen, 640f);
+        Widgets.Label(Widgets.TopBand("Title", panel, 48f, 80f, 48f, 48f), "privacy_settings", 56f, Palette.Title);
 
-        var row = UiKit.Create("Analytics Row", panel);
-        row.anchorMin = new Vector2(0f, 1f);
-        row.anchorMax = new Vector2(1f, 1f);
-        row.pivot = new Vector2(0.5f, 1f);
-        row.offsetMin = new Vector2(48f, -420f);
-        row.offsetMax = new Vector2(-48f, -170f);
-        var rowImage = row.gameObject.AddComponent<Image>();
-        rowImage.sprite = Sprites.RoundedRectSmall;
-        rowImage.color = SecondaryColor;
-        rowImage.raycastTarget = false;
-        Label(TopBand(row, 28f, 60f, left: 32f, right: 230f), "analytics", 46f, TitleColor, TextAnchor.MiddleLeft);
-        var description = Label(TopBand(row, 100f, 120f, left: 32f, right: 230f), "analytics_consent", 34f, BodyColor, TextAnchor.UpperLeft);
-        description.wrap = true;
-        description.bestFit = true;
+        var row = Widgets.TopBand("Analytics Row", panel, 170f, 250f, 48f, 48f);
+        Widgets.Card(row, Palette.Plain);
+        Widgets.Label(Widgets.TopBand("Name", row, 28f, 60f, 32f, 230f), "analytics", 46f, Palette.Title, TextAnchor.MiddleLeft);
+        Widgets.Label(Widgets.TopBand("Description", row, 100f, 120f, 32f, 230f), "analytics_consent", 34f, Palette.Body, TextAnchor.UpperLeft).wrap = true;
 
-        var toggle = UiKit.Create("Toggle", row);
-        toggle.anchorMin = toggle.anchorMax = new Vector2(1f, 0.5f);
-        toggle.pivot = new Vector2(1f, 0.5f);
-        toggle.sizeDelta = new Vector2(150f, 72f);
-        toggle.anchoredPosition = new Vector2(-32f, 18f);
-        var track = toggle.gameObject.AddComponent<Image>();
-        track.sprite = Sprites.Pill;
-        var toggleButton = toggle.gameObject.AddComponent<Button>();
-        toggleButton.targetGraphic = track;
-        var knob = UiKit.Center(UiKit.Create("Knob", toggle), new Vector2(58f, 58f));
-        var knobImage = knob.gameObject.AddComponent<Image>();
-        knobImage.sprite = Sprites.Circle;
-        knobImage.color = Color.white;
-        knobImage.raycastTarget = false;
-        var state = UiKit.Create("State", row);
-        state.anchorMin = state.anchorMax = new Vector2(1f, 0.5f);
-        state.pivot = new Vector2(1f, 0.5f);
-        state.sizeDelta = new Vector2(150f, 50f);
-        state.anchoredPosition = new Vector2(-32f, -50f);
-        var stateLabel = Label(state, null, 32f, BodyColor, TextAnchor.MiddleCenter);
+        var toggle = Widgets.Pin("Toggle", row, new Vector2(1f, 0.5f), new Vector2(150f, 72f), new Vector2(-32f, 18f));
+        var toggleButton = Widgets.Button(toggle, Sprites.Pill, Color.white);
+        var knob = Widgets.Centered("Knob", toggle, new Vector2(58f, 58f));
+        Widgets.Picture(knob, Sprites.Circle, Color.white);
+        var state = Widgets.Pin("State", row, new Vector2(1f, 0.5f), new Vector2(150f, 50f), new Vector2(-32f, -50f));
 
-        var (back, save) = ButtonPair(panel, "back", "save", 48f);
+        var (back, save) = ButtonPair(panel, "back", "save");
         var component = screen.gameObject.AddComponent<ConsentSettingsScreen>();
         component.analyticsToggle = toggleButton;
-        component.toggleTrack = track;
+        component.toggleTrack = toggle.GetComponent<Image>();
         component.toggleKnob = knob;
-        component.toggleLabel = stateLabel;
+        component.toggleLabel = Widgets.Text(state, 32f, Palette.Body);
         component.saveButton = save;
         component.backButton = back;
-        component.onColor = PrimaryColor;
-        component.offColor = MutedColor;
         component.knobTravel = 38f;
         component.onText = Texts.Get("on");
         component.offText = Texts.Get("off");
@@ -258,34 +160,26 @@ public static class PublisherBuilder
 
     private static RatingPrompt BuildRatingPrompt(RectTransform root)
     {
-        var screen = FullScreen("Rating Prompt", root, Dim);
-        var panel = Panel(screen, new Vector2(PanelWidth, 620f), Vector2.Zero);
-        Label(TopBand(panel, 56f, 80f, left: 48f), "rate_title", 56f, TitleColor, TextAnchor.MiddleCenter);
-        var message = Label(TopBand(panel, 150f, 110f, left: 60f), null, 38f, BodyColor, TextAnchor.MiddleCenter);
+        var screen = FullScreen("Rating Prompt", root, Palette.Dim);
+        var panel = Panel(screen, 620f);
+        Widgets.Label(Widgets.TopBand("Title", panel, 56f, 80f, 48f, 48f), "rate_title", 56f, Palette.Title);
+        var message = Widgets.Text(Widgets.TopBand("Message", panel, 150f, 110f, 60f, 60f), 38f, Palette.Body);
         message.wrap = true;
-        message.bestFit = true;
 
-        var row = UiKit.Center(UiKit.Create("Stars", panel), new Vector2(5 * 120f + 4 * 24f, 120f), new Vector2(0f, -10f));
-        var layout = row.gameObject.AddComponent<HorizontalLayout>();
-        layout.spacing = 24f;
+        var row = Widgets.Centered("Stars", panel, new Vector2(5 * 120f + 4 * 24f, 120f), new Vector2(0f, -10f));
+        row.gameObject.AddComponent<HorizontalLayout>().spacing = 24f;
         var stars = new NoteStar[5];
         for (var i = 0; i < stars.Length; i++)
         {
-            var rect = UiKit.Create($"Star {i + 1}", row);
-            var image = rect.gameObject.AddComponent<Image>();
-            image.sprite = Sprites.Icon(IconNames.Star);
-            image.preserveAspect = true;
-            var button = rect.gameObject.AddComponent<Button>();
-            button.targetGraphic = image;
-            var star = rect.gameObject.AddComponent<NoteStar>();
+            var button = Widgets.Button(UiKit.Create($"Star {i + 1}", row), Sprites.Icon(IconNames.Star), Palette.Plain);
+            var star = button.gameObject.AddComponent<NoteStar>();
             star.button = button;
-            star.image = image;
-            star.starOn = GoldColor;
-            star.starOff = SecondaryColor;
+            star.image = button.GetComponent<Image>()!;
+            star.image.preserveAspect = true;
             stars[i] = star;
         }
 
-        var (later, rate) = ButtonPair(panel, "rate_later", "rate_now", 48f);
+        var (later, rate) = ButtonPair(panel, "rate_later", "rate_now");
         var component = screen.gameObject.AddComponent<RatingPrompt>();
         component.stars = stars;
         component.rateButton = rate;
@@ -296,7 +190,7 @@ public static class PublisherBuilder
         return component;
     }
 
-    // Pieces.
+    // Pieces of the publisher's screens.
 
     /// <summary>An object that starts hidden, so its components wake when it first opens, after the builder set them up.</summary>
     private static RectTransform Hidden(string name, RectTransform parent)
@@ -310,94 +204,40 @@ public static class PublisherBuilder
     private static RectTransform FullScreen(string name, RectTransform root, Color backdrop)
     {
         var screen = UiKit.Stretch(Hidden(name, root));
-        screen.gameObject.AddComponent<Image>().color = backdrop;
+        Widgets.Backdrop(screen, backdrop);
         return screen;
     }
 
-    private static RectTransform Panel(RectTransform parent, Vector2 size, Vector2 position)
+    /// <summary>The dialog card in the middle of a screen.</summary>
+    private static RectTransform Panel(RectTransform screen, float height)
     {
-        var panel = UiKit.Center(UiKit.Create("Panel", parent), size, position);
-        var image = panel.gameObject.AddComponent<Image>();
-        image.sprite = Sprites.RoundedRectSmall;
-        image.color = PanelColor;
+        var panel = Widgets.Centered("Panel", screen, new Vector2(PanelWidth, height));
+        Widgets.Card(panel, Palette.Dialog);
         return panel;
     }
 
-    private static void AdTag(RectTransform screen)
-    {
-        var tag = UiKit.Create("Ad Tag", screen);
-        tag.anchorMin = tag.anchorMax = new Vector2(0f, 1f);
-        tag.pivot = new Vector2(0f, 1f);
-        tag.sizeDelta = new Vector2(480f, 80f);
-        tag.anchoredPosition = new Vector2(40f, -40f);
-        Label(tag, "ad_title", 36f, MutedColor, TextAnchor.MiddleLeft);
-    }
+    private static void AdTag(RectTransform screen) =>
+        Widgets.Label(Widgets.Pin("Ad Tag", screen, new Vector2(0f, 1f), new Vector2(480f, 80f), new Vector2(40f, -40f)), "ad_title", 36f, Palette.Muted, TextAnchor.MiddleLeft);
 
-    private static (Button button, Text label) CloseButton(RectTransform screen)
-    {
-        var rect = UiKit.Create("Close", screen);
-        rect.anchorMin = rect.anchorMax = new Vector2(1f, 1f);
-        rect.pivot = new Vector2(1f, 1f);
-        rect.sizeDelta = new Vector2(340f, 88f);
-        rect.anchoredPosition = new Vector2(-40f, -36f);
-        return PillButton(rect, null, SecondaryColor, SecondaryTextColor);
-    }
+    private static (Button button, Text label) CloseButton(RectTransform screen) =>
+        PillButton(Widgets.Pin("Close", screen, new Vector2(1f, 1f), new Vector2(340f, 88f), new Vector2(-40f, -36f)), null, Palette.Plain, Palette.Title);
 
     /// <summary>Two buttons side by side along the bottom of a panel: a secondary one and a primary one.</summary>
-    private static (Button secondary, Button primary) ButtonPair(RectTransform panel, string secondaryKey, string primaryKey, float margin)
+    private static (Button secondary, Button primary) ButtonPair(RectTransform panel, string secondaryKey, string primaryKey)
     {
-        var left = UiKit.Create("Secondary", panel);
-        left.anchorMin = new Vector2(0f, 0f);
-        left.anchorMax = new Vector2(0.5f, 0f);
-        left.pivot = new Vector2(0.5f, 0f);
-        left.offsetMin = new Vector2(margin, margin);
-        left.offsetMax = new Vector2(-margin / 2f, margin + ButtonHeight);
-        var right = UiKit.Create("Primary", panel);
-        right.anchorMin = new Vector2(0.5f, 0f);
-        right.anchorMax = new Vector2(1f, 0f);
-        right.pivot = new Vector2(0.5f, 0f);
-        right.offsetMin = new Vector2(margin / 2f, margin);
-        right.offsetMax = new Vector2(-margin, margin + ButtonHeight);
-        var (secondary, _) = PillButton(left, secondaryKey, SecondaryColor, SecondaryTextColor);
-        var (primary, _) = PillButton(right, primaryKey, PrimaryColor, PrimaryTextColor);
+        var row = Widgets.BottomBand("Buttons", panel, ButtonMargin, ButtonHeight, ButtonMargin, ButtonMargin);
+        var left = Widgets.Area("Secondary", row, Vector2.Zero, new Vector2(0.5f, 1f), new Padding(0f, ButtonMargin / 2f, 0f, 0f));
+        var right = Widgets.Area("Primary", row, new Vector2(0.5f, 0f), Vector2.One, new Padding(ButtonMargin / 2f, 0f, 0f, 0f));
+        var (secondary, _) = PillButton(left, secondaryKey, Palette.Plain, Palette.Title);
+        var (primary, _) = PillButton(right, primaryKey, Palette.Primary, Palette.PrimaryText);
         return (secondary, primary);
     }
 
+    /// <summary>A pill button with a one-line label: the text of <paramref name="key"/>, or, without one, a text its screen fills.</summary>
     private static (Button button, Text label) PillButton(RectTransform rect, string? key, Color color, Color textColor)
     {
-        var image = rect.gameObject.AddComponent<Image>();
-        image.sprite = Sprites.Pill;
-        image.color = color;
-        var button = rect.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        var label = Label(UiKit.Stretch(UiKit.Create("Label", rect), new Padding(24, 24, 8, 8)), key, 42f, textColor, TextAnchor.MiddleCenter);
-        return (button, label);
-    }
-
-    /// <summary>A band across a panel, <paramref name="top"/> units under its top edge and <paramref name="height"/> tall.</summary>
-    private static RectTransform TopBand(RectTransform panel, float top, float height, float left, float right = -1f)
-    {
-        var rect = UiKit.Create("Band", panel);
-        rect.anchorMin = new Vector2(0f, 1f);
-        rect.anchorMax = new Vector2(1f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
-        rect.offsetMin = new Vector2(left, -(top + height));
-        rect.offsetMax = new Vector2(-(right < 0f ? left : right), -top);
-        return rect;
-    }
-
-    /// <summary>A text in <paramref name="rect"/>; with a key, the text of that key in the current language, kept so by a <see cref="TranslationTextUI"/>.</summary>
-    private static Text Label(RectTransform rect, string? key, float size, Color color, TextAnchor alignment)
-    {
-        var text = rect.gameObject.AddComponent<Text>();
-        text.fontSize = size;
-        text.color = color;
-        text.alignment = alignment;
-        text.wrap = false;
-        text.bestFit = true;
-        text.minFontSize = size * 0.5f;
-        text.raycastTarget = false;
-        if (key != null) rect.gameObject.AddComponent<TranslationTextUI>().SetItem(Texts.Get(key));
-        return text;
+        var button = Widgets.Button(rect, Sprites.Pill, color);
+        var label = Widgets.Inside("Label", rect, new Padding(24, 24, 8, 8));
+        return (button, key == null ? Widgets.Text(label, 42f, textColor) : Widgets.Label(label, key, 42f, textColor));
     }
 }

@@ -15,11 +15,6 @@ public static class TapBuilder
     public const int HitEffectOrder = 31;
     public const int CirclePopOrder = 32;
 
-    public static readonly Color SparkColor = Color.Hex("#FFFFFFFF");
-    public static readonly Color FeverStartColor = Color.Hex("#FFE066FF");
-    public static readonly Color FeverEndColor = Color.Hex("#FF5A3CFF");
-    public static readonly Color PopColor = Color.Hex("#CFE8FFFF");
-
     public static TapManager Build(SceneLayout layout)
     {
         var settings = layout.Settings;
@@ -48,7 +43,7 @@ public static class TapBuilder
         ps.startSize = new FloatRange(0.08f, 0.16f);
         ps.shapeRadius = 0.15f;
         ps.sizeOverLifetime = 0.3f;
-        ps.startColor = SparkColor;
+        ps.startColor = Palette.Spark;
         ps.colorOverLifetime = Gradient.TwoColor(Color.white, new Color(1f, 1f, 1f, 0f));
         ps.AddBurst(0f, 10);
         ps.stopAction = ParticleStopAction.Destroy;
@@ -67,7 +62,7 @@ public static class TapBuilder
         ps.startSpeed = 0f;
         ps.startSize = 0.4f;
         ps.sizeOverLifetime = 4f;
-        ps.startColor = PopColor;
+        ps.startColor = Palette.Pop;
         ps.colorOverLifetime = Gradient.TwoColor(Color.white, new Color(1f, 1f, 1f, 0f));
         ps.AddBurst(0f, 1);
         var temp = obj.AddComponent<TempObject>();
@@ -78,6 +73,6 @@ public static class TapBuilder
 
     /// <summary>The sparks of tap fever: gold turning to a fading flame red.</summary>
     public static Gradient FeverGradient() => new(
-        [new GradientColorKey(FeverStartColor, 0f), new GradientColorKey(FeverEndColor, 1f)],
+        [new GradientColorKey(Palette.FeverStart, 0f), new GradientColorKey(Palette.FeverEnd, 1f)],
         [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
 }

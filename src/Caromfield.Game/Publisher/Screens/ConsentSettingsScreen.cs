@@ -2,6 +2,7 @@ using System.Numerics;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Localization;
+using Caromfield.Game.Scenes;
 
 namespace Caromfield.Game.Publisher.Screens;
 
@@ -19,8 +20,8 @@ public sealed class ConsentSettingsScreen : OverlayScreen
     public Button? saveButton;
     public Button? backButton;
 
-    public Color onColor = Color.Hex("#5BD69AFF");
-    public Color offColor = Color.Hex("#565D7AFF");
+    public Color onColor = Palette.Primary;
+    public Color offColor = Palette.Muted;
 
     /// <summary>How far the knob sits from the track's centre, left when off and right when on.</summary>
     public float knobTravel = 36f;
@@ -67,14 +68,7 @@ public sealed class ConsentSettingsScreen : OverlayScreen
         if (backToBanner) KestruneKit.ShowGDPRBanner();
     }
 
-    private void Close()
-    {
-        if (!isOpen) return;
-        HideScreen();
-        var onClosed = _onClosed;
-        _onClosed = null;
-        onClosed?.Invoke();
-    }
+    private void Close() => HideScreenAndTake(ref _onClosed)?.Invoke();
 
     private void Paint()
     {

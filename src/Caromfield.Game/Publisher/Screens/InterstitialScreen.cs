@@ -46,14 +46,7 @@ public sealed class InterstitialScreen : OverlayScreen
     }
 
     /// <summary>Closes the screen (the close button); the caller's callback runs after it is hidden.</summary>
-    public void Close()
-    {
-        if (!isOpen) return;
-        HideScreen();
-        var onClosed = _onClosed;
-        _onClosed = null;
-        onClosed?.Invoke();
-    }
+    public void Close() => HideScreenAndTake(ref _onClosed)?.Invoke();
 
     protected override void Update()
     {

@@ -1,6 +1,7 @@
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Scenes;
 
 namespace Caromfield.Game.Publisher.Screens;
 
@@ -10,10 +11,10 @@ public sealed class NoteStar : Component
     public Button? button;
 
     /// <summary>The colour of a lit star.</summary>
-    public Color starOn = Color.Hex("#FFD166FF");
+    public Color starOn = Palette.Gold;
 
     /// <summary>The colour of an unlit star.</summary>
-    public Color starOff = Color.Hex("#4A5173FF");
+    public Color starOff = Palette.Plain;
 
     /// <summary>The star picture that is coloured.</summary>
     public Image? image;

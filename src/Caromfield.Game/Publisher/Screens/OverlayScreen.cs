@@ -28,4 +28,17 @@ public abstract class OverlayScreen : Component
     }
 
     protected void HideScreen() => gameObject.SetActive(false);
+
+    /// <summary>
+    /// Hides the open screen and hands over the callback kept for its closing, clearing it first so that
+    /// it runs once even when it opens the screen again; null when the screen was not open.
+    /// </summary>
+    protected T? HideScreenAndTake<T>(ref T? onClosed) where T : Delegate
+    {
+        if (!isOpen) return null;
+        HideScreen();
+        var taken = onClosed;
+        onClosed = null;
+        return taken;
+    }
 }

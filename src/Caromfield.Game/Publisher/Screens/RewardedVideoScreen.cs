@@ -78,12 +78,5 @@ public sealed class RewardedVideoScreen : OverlayScreen
         if (warningText != null) warningText.gameObject.SetActive(false);
     }
 
-    private void Finish(bool watched)
-    {
-        if (!isOpen) return;
-        HideScreen();
-        var onFinished = _onFinished;
-        _onFinished = null;
-        onFinished?.Invoke(watched);
-    }
+    private void Finish(bool watched) => HideScreenAndTake(ref _onFinished)?.Invoke(watched);
 }

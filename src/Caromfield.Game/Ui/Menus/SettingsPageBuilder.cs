@@ -4,7 +4,6 @@ using Caromfield.Engine.Ui;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Ui.Sound;
-using Caromfield.Game.Ui.Tabs;
 using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Ui.Menus;
@@ -50,8 +49,8 @@ public static class SettingsPageBuilder
     private static MuteButton SoundCard(RectTransform page, RectTransform alwaysActive)
     {
         var card = Card("Sound", page);
-        var icon = ShellWidgets.Icon(IconArea(card), Sprites.Icon(IconNames.SoundOn), ShellPalette.Accent);
-        ShellWidgets.Label(TitleArea(card), "sound", 48f, ShellPalette.Title, TextAnchor.MiddleLeft);
+        var icon = Widgets.Icon(IconArea(card), Sprites.Icon(IconNames.SoundOn), Palette.Accent);
+        Widgets.Label(TitleArea(card), "sound", 48f, Palette.Title, TextAnchor.MiddleLeft);
 
         var (button, buttonIcon, buttonText) = CardButton(card, "turn_off", IconNames.SoundOff);
 
@@ -76,7 +75,7 @@ public static class SettingsPageBuilder
     private static void VibrationsCard(RectTransform page)
     {
         var card = Card("Vibrations", page);
-        ShellWidgets.Label(TitleArea(card), "vibrations", 48f, ShellPalette.Title, TextAnchor.MiddleLeft);
+        Widgets.Label(TitleArea(card), "vibrations", 48f, Palette.Title, TextAnchor.MiddleLeft);
         var (button, _, text) = CardButton(card, "enable", null);
         card.gameObject.SetActive(false);
         var vibrations = card.gameObject.AddComponent<Vibrations>();
@@ -89,23 +88,23 @@ public static class SettingsPageBuilder
 
     private static void LanguageCards(RectTransform page)
     {
-        var header = ShellWidgets.Row("Language Title", page, 80f);
-        ShellWidgets.Label(UiKit.Stretch(UiKit.Create("Text", header), new Padding(8, 8, 0, 0)), "language", 48f, ShellPalette.Title, TextAnchor.MiddleLeft);
+        var header = Widgets.Row("Language Title", page, 80f);
+        Widgets.Label(Widgets.Inside("Text", header, new Padding(8, 8, 0, 0)), "language", 48f, Palette.Title, TextAnchor.MiddleLeft);
 
         var languages = LocalizedString.SupportedLanguages;
         var buttons = new Button[languages.Count];
         var rows = (languages.Count + 1) / 2;
         for (var r = 0; r < rows; r++)
         {
-            var row = ShellWidgets.Row($"Languages {r}", page, LanguageButtonHeight);
+            var row = Widgets.Row($"Languages {r}", page, LanguageButtonHeight);
             var line = row.gameObject.AddComponent<HorizontalLayout>();
             line.spacing = 18f;
             for (var c = 0; c < 2 && r * 2 + c < languages.Count; c++)
             {
                 var i = r * 2 + c;
                 var rect = UiKit.Create(languages[i].ToString(), row);
-                buttons[i] = ShellWidgets.Button(rect, ShellPalette.ButtonPlain);
-                ShellWidgets.Label(UiKit.Stretch(UiKit.Create("Label", rect), new Padding(10, 10, 6, 6)), LanguageNameKeys[languages[i]], 40f, ShellPalette.ButtonPlainText);
+                buttons[i] = Widgets.ShellButton(rect, Palette.Plain);
+                Widgets.Label(Widgets.Inside("Label", rect, new Padding(10, 10, 6, 6)), LanguageNameKeys[languages[i]], 40f, Palette.Title);
             }
         }
 
@@ -113,58 +112,46 @@ public static class SettingsPageBuilder
         var choice = holder.AddComponent<LanguageChoice>();
         choice.languageButtons = buttons;
         choice.languages = [.. languages];
-        choice.selectedColor = ShellPalette.Accent;
-        choice.selectedTextColor = ShellPalette.AccentText;
-        choice.normalColor = ShellPalette.ButtonPlain;
-        choice.normalTextColor = ShellPalette.ButtonPlainText;
+        choice.selectedColor = Palette.Accent;
+        choice.selectedTextColor = Palette.Ink;
+        choice.normalColor = Palette.Plain;
+        choice.normalTextColor = Palette.Title;
     }
 
     // Shows itself only to players the consent rules apply to; the list closes up without it.
     private static void PrivacyButton(RectTransform page)
     {
-        ShellWidgets.Row("Privacy Gap", page, 12f);
-        PublisherBuilder.BuildEditPolicyButton(ShellWidgets.Row("Privacy", page, 110f));
+        Widgets.Row("Privacy Gap", page, 12f);
+        PublisherBuilder.BuildEditPolicyButton(Widgets.Row("Privacy", page, 110f));
     }
 
     private static RectTransform Card(string name, RectTransform page)
     {
-        var card = ShellWidgets.Row(name, page, CardHeight);
-        var background = card.gameObject.AddComponent<Image>();
-        background.sprite = Sprites.RoundedRectSmall;
-        background.color = ShellPalette.Card;
-        background.raycastTarget = false;
+        var card = Widgets.Row(name, page, CardHeight);
+        Widgets.Card(card, Palette.Card);
         return card;
     }
 
-    private static RectTransform IconArea(RectTransform card)
-    {
-        var area = UiKit.Create("Icon", card);
-        area.anchorMin = area.anchorMax = new Vector2(0, 0.5f);
-        area.sizeDelta = new Vector2(80, 80);
-        area.anchoredPosition = new Vector2(70, 0);
-        return area;
-    }
+    private static RectTransform IconArea(RectTransform card) =>
+        Widgets.Pin("Icon", card, new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(30, 0));
 
     private static RectTransform TitleArea(RectTransform card) =>
-        ShellWidgets.Area("Title", card, Vector2.Zero, new Vector2(0.55f, 1), new Padding(130, 0, 10, 10));
+        Widgets.Area("Title", card, Vector2.Zero, new Vector2(0.55f, 1), new Padding(130, 0, 10, 10));
 
     // The button on the right of a card, with an optional icon before its label.
     private static (Button button, Image? icon, Text text) CardButton(RectTransform card, string labelKey, string? iconName)
     {
-        var rect = ShellWidgets.Area("Button", card, new Vector2(0.55f, 0), Vector2.One, new Padding(0, 24, 24, 24));
-        var button = ShellWidgets.Button(rect, ShellPalette.Accent);
+        var rect = Widgets.Area("Button", card, new Vector2(0.55f, 0), Vector2.One, new Padding(0, 24, 24, 24));
+        var button = Widgets.ShellButton(rect, Palette.Accent);
         Image? icon = null;
         var labelLeft = 16f;
         if (iconName != null)
         {
-            var iconRect = UiKit.Create("Icon", rect);
-            iconRect.anchorMin = iconRect.anchorMax = new Vector2(0, 0.5f);
-            iconRect.sizeDelta = new Vector2(56, 56);
-            iconRect.anchoredPosition = new Vector2(52, 0);
-            icon = ShellWidgets.Icon(iconRect, Sprites.Icon(iconName), ShellPalette.AccentText);
+            var iconRect = Widgets.Pin("Icon", rect, new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(24, 0));
+            icon = Widgets.Icon(iconRect, Sprites.Icon(iconName), Palette.Ink);
             labelLeft = 88f;
         }
-        var text = ShellWidgets.Label(UiKit.Stretch(UiKit.Create("Label", rect), new Padding(labelLeft, 16, 4, 4)), labelKey, 40f, ShellPalette.AccentText);
+        var text = Widgets.Label(Widgets.Inside("Label", rect, new Padding(labelLeft, 16, 4, 4)), labelKey, 40f, Palette.Ink);
         return (button, icon, text);
     }
 }

@@ -1,6 +1,7 @@
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Scenes;
 
 namespace Caromfield.Game.Ui.Tabs;
 
@@ -11,10 +12,10 @@ public sealed class NavButtonLook : Component
     public Image? background;
     public Image? icon;
     public Text? label;
-    public Color normalBackground = ShellPalette.NavInactive;
-    public Color normalContent = ShellPalette.NavInactiveContent;
-    public Color openBackground = ShellPalette.NavActive;
-    public Color openContent = ShellPalette.NavActiveContent;
+    public Color normalBackground = Palette.NavBar;
+    public Color normalContent = Palette.NavContent;
+    public Color openBackground = Palette.NavOpen;
+    public Color openContent = Palette.Accent;
 
     private int _shown = int.MinValue;
 
