@@ -64,9 +64,7 @@ public static class PublisherBuilder
 
     private static InterstitialScreen BuildInterstitial(RectTransform root)
     {
-        var screen = FullScreen("Interstitial", root, Palette.AdBackdrop);
-        AdTag(screen);
-        var (close, closeLabel) = CloseButton(screen);
+        var (screen, close, closeLabel) = AdScreen("Interstitial", root);
 
         var card = Widgets.Centered("Card", screen, new Vector2(820f, 980f), new Vector2(0f, -20f));
         var component = screen.gameObject.AddComponent<InterstitialScreen>();
@@ -86,9 +84,7 @@ public static class PublisherBuilder
 
     private static RewardedVideoScreen BuildRewarded(RectTransform root)
     {
-        var screen = FullScreen("Rewarded Video", root, Palette.AdBackdrop);
-        AdTag(screen);
-        var (close, closeLabel) = CloseButton(screen);
+        var (screen, close, closeLabel) = AdScreen("Rewarded Video", root);
         closeLabel.gameObject.AddComponent<TranslationTextUI>().SetItem(Texts.Get("close"));
 
         var panel = Panel(screen, 700f);
@@ -216,11 +212,14 @@ public static class PublisherBuilder
         return panel;
     }
 
-    private static void AdTag(RectTransform screen) =>
+    /// <summary>A hidden advertisement over the whole screen: its "Advertisement" tag top left, its close button top right.</summary>
+    private static (RectTransform screen, Button close, Text closeLabel) AdScreen(string name, RectTransform root)
+    {
+        var screen = FullScreen(name, root, Palette.AdBackdrop);
         Widgets.Label(Widgets.Pin("Ad Tag", screen, new Vector2(0f, 1f), new Vector2(480f, 80f), new Vector2(40f, -40f)), "ad_title", 36f, Palette.Muted, TextAnchor.MiddleLeft);
-
-    private static (Button button, Text label) CloseButton(RectTransform screen) =>
-        PillButton(Widgets.Pin("Close", screen, new Vector2(1f, 1f), new Vector2(340f, 88f), new Vector2(-40f, -36f)), null, Palette.Plain, Palette.Title);
+        var (close, closeLabel) = PillButton(Widgets.Pin("Close", screen, new Vector2(1f, 1f), new Vector2(340f, 88f), new Vector2(-40f, -36f)), null, Palette.Plain, Palette.Title);
+        return (screen, close, closeLabel);
+    }
 
     /// <summary>Two buttons side by side along the bottom of a panel: a secondary one and a primary one.</summary>
     private static (Button secondary, Button primary) ButtonPair(RectTransform panel, string secondaryKey, string primaryKey)
