@@ -12,8 +12,11 @@ namespace Caromfield.Game.Scenes;
 /// </summary>
 public static class CoreBuilder
 {
-    /// <summary>Where a newly unlocked ball appears: low in the game screen, under most blocks.</summary>
-    public static readonly Vector3 BallSpawnPoint = new(0f, -1.2f, 0f);
+    /// <summary>
+    /// Where a newly unlocked ball appears: the point the ball tracker launches a resting ball from,
+    /// so the ball pops up where it then starts to move instead of jumping there.
+    /// </summary>
+    public static readonly Vector3 BallSpawnPoint = new(BallTracker.RelaunchPosition, 0f);
 
     public sealed record Managers(BlockSpawner BlockSpawner, ScoreManager ScoreManager, LevelSystem LevelSystem, GameManager GameManager);
 
