@@ -1,6 +1,6 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Caromfield.Engine.Platform;
+using Caromfield.Game.Core;
 
 namespace Caromfield.Game.Publisher.Services;
 
@@ -20,8 +20,6 @@ public sealed class PublisherSettings
     public const string ConsentGivenMember = "consentGiven";
     public const string AnalyticsEnabledMember = "analyticsEnabled";
     public const string RatingPromptShownMember = "ratingPromptShown";
-
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private readonly string? _path;
     private JsonObject _root = [];
@@ -79,18 +77,7 @@ public sealed class PublisherSettings
         _root[ConsentGivenMember] = consentGiven;
         _root[AnalyticsEnabledMember] = analyticsEnabled;
         _root[RatingPromptShownMember] = ratingPromptShown;
-        var temporary = _path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.WriteAllText(temporary, _root.ToJsonString(Indented));
-            File.Move(temporary, _path, overwrite: true);
-            _readStamp = Stamp();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"KestruneKit: '{_path}' cannot be written ({e.Message}); the settings last for this run only.");
-        }
+        if (JsonObjectFile.Write(_path, _root, "KestruneKit", "the settings last for this run only")) _readStamp = Stamp();
     }
 
     private DateTime Stamp()
@@ -119,20 +106,8 @@ public sealed class PublisherSettings
         ratingPromptShown = ReadFlag(_root[RatingPromptShownMember], false);
     }
 
-    private JsonObject? Read()
-    {
-        if (_path == null || !File.Exists(_path)) return null;
-        try
-        {
-            if (JsonNode.Parse(File.ReadAllText(_path)) is JsonObject root) return root;
-            Log.Warning($"KestruneKit: '{_path}' does not hold a JSON object; the default settings apply.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning($"KestruneKit: '{_path}' cannot be read ({e.Message}); the default settings apply.");
-        }
-        return null;
-    }
+    private JsonObject? Read() =>
+        _path == null ? null : JsonObjectFile.Read(_path, "KestruneKit", "the default settings apply");
 
     private AdMode ReadMode(JsonNode? node)
     {

@@ -1,6 +1,6 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Caromfield.Engine.Platform;
+using Caromfield.Game.Core;
 
 namespace Caromfield.Game.Ui.Menus;
 
@@ -14,8 +14,6 @@ namespace Caromfield.Game.Ui.Menus;
 public static class SettingsFile
 {
     public const string FileName = "settings.json";
-
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     /// <summary>The file's path, or null when the game has no config folder.</summary>
     public static string? PathOrNull => DataFolders.Current is { } folders ? Path.Combine(folders.Config, FileName) : null;
@@ -34,32 +32,9 @@ public static class SettingsFile
         if (path == null) return;
         var root = Read() ?? [];
         root[name] = value;
-        var temporary = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temporary, root.ToJsonString(Indented));
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Settings: '{path}' cannot be written ({e.Message}); the setting '{name}' lasts for this run only.");
-        }
+        JsonObjectFile.Write(path, root, "Settings", $"the setting '{name}' lasts for this run only");
     }
 
-    private static JsonObject? Read()
-    {
-        var path = PathOrNull;
-        if (path == null || !File.Exists(path)) return null;
-        try
-        {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject root) return root;
-            Log.Warning($"Settings: '{path}' does not hold a JSON object; it is ignored.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning($"Settings: '{path}' cannot be read ({e.Message}); it is ignored.");
-        }
-        return null;
-    }
+    private static JsonObject? Read() =>
+        PathOrNull is { } path ? JsonObjectFile.Read(path, "Settings", "it is ignored") : null;
 }
