@@ -12,14 +12,6 @@ namespace Caromfield.Game.Core;
 /// </summary>
 public sealed class TuningFile
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNamingPolicy = null,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly Lazy<TuningFile> Loaded = new(() => Load(DefaultPath));
 
     private readonly Dictionary<string, JsonElement> _sections;
@@ -63,11 +55,7 @@ public sealed class TuningFile
         var sections = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         try
         {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
+            using var document = JsonDocument.Parse(json, AuthoredJson.DocumentOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Error($"Tuning: {source} is not a JSON object; the built-in defaults are used.");
@@ -92,7 +80,7 @@ public sealed class TuningFile
         if (!_sections.TryGetValue(name, out var element)) return null;
         try
         {
-            return element.Deserialize<T>(Options);
+            return element.Deserialize<T>(AuthoredJson.Options);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Caromfield.Engine.Platform;
 using Caromfield.Engine.Rendering;
+using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 
 namespace Caromfield.Game.Upgrades;
@@ -13,14 +14,6 @@ namespace Caromfield.Game.Upgrades;
 /// </summary>
 public sealed class UpgradeLines
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNamingPolicy = null,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly Lazy<UpgradeLines> Loaded = new(() => Load(DefaultPath));
 
     private UpgradeLines(UpgradeData tap, IReadOnlyList<UpgradeData> balls, IReadOnlyList<UpgradeData> prestigeBalls)
@@ -82,7 +75,7 @@ public sealed class UpgradeLines
         UpgradeLinesFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<UpgradeLinesFile>(json, Options);
+            file = JsonSerializer.Deserialize<UpgradeLinesFile>(json, AuthoredJson.Options);
         }
         catch (JsonException e)
         {
