@@ -172,7 +172,7 @@ public sealed class LevelSystem : Component
 
     private void DelayNextLevel()
     {
-        // A broken block can report its break twice in one frame: one level change at a time.
+        // One level change at a time.
         if (_nextLevelPending) return;
         _nextLevelPending = true;
         nextLevelRoutine = StartCoroutine(NextLevelRoutine());

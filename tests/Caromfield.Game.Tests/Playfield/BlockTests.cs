@@ -141,6 +141,25 @@ public sealed class BlockTests
     }
 
     [Fact]
+    public void A_broken_block_hit_again_before_it_leaves_the_scene_reports_its_break_once()
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, 3);
+        var breaks = new List<bool>();
+        block.OnBlockDestroyed += (_, touched) => breaks.Add(touched);
+
+        block.Damage(10, false);
+        // Still in the scene until the end of the frame: a tap and a push out of the band reach it.
+        block.OnBlockTouch(10);
+        block.transform.position = new Vector3(0, Block.MAX_Y + 1, 0);
+        game.Host.Frame();
+
+        Assert.Equal([false], breaks);
+        Assert.True(block.gameObject.destroyed);
+        Assert.Single(DetachedBursts(game));
+    }
+
+    [Fact]
     public void A_tap_that_breaks_a_block_reports_it_touched_and_leaves_a_burst_that_removes_itself()
     {
         using var game = new GameSceneHost();
