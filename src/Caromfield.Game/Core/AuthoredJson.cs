@@ -1,10 +1,12 @@
 using System.Text.Json;
+using Caromfield.Engine.Platform;
 
 namespace Caromfield.Game.Core;
 
 /// <summary>
-/// How the authored content files (Content/*.json) are read into records: public fields by their own
-/// names, comments skipped and trailing commas allowed, so an author can annotate and reorder freely.
+/// How the authored content files (Content/*.json) are read: a file that cannot be opened is logged
+/// (the reader then falls back to what is built in), and records take public fields by their own
+/// names with comments skipped and trailing commas allowed, so an author can annotate freely.
 /// </summary>
 public static class AuthoredJson
 {
@@ -22,4 +24,19 @@ public static class AuthoredJson
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
+
+    /// <summary>The text of a content file; null (and a log line naming <paramref name="consequence"/>) when it cannot be read.</summary>
+    /// <param name="owner">The log prefix of the part that reads the file.</param>
+    public static string? ReadText(string path, string owner, string consequence)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{owner}: the file '{path}' cannot be read ({e.Message}); {consequence}.");
+            return null;
+        }
+    }
 }

@@ -37,17 +37,8 @@ public sealed class TuningFile
 
     public static TuningFile Load(string path)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Tuning: the file '{path}' cannot be read ({e.Message}); the built-in defaults are used.");
-            return Empty;
-        }
-        return Parse(json, path);
+        var json = AuthoredJson.ReadText(path, "Tuning", "the built-in defaults are used");
+        return json == null ? Empty : Parse(json, path);
     }
 
     public static TuningFile Parse(string json, string source = "tuning")

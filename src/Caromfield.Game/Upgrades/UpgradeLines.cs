@@ -57,17 +57,8 @@ public sealed class UpgradeLines
 
     public static UpgradeLines Load(string path)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Upgrades: the file '{path}' cannot be read ({e.Message}); only the built-in tap line exists.");
-            return new UpgradeLines(DefaultTap, [], []);
-        }
-        return Parse(json, path);
+        var json = AuthoredJson.ReadText(path, "Upgrades", "only the built-in tap line exists");
+        return json == null ? new UpgradeLines(DefaultTap, [], []) : Parse(json, path);
     }
 
     public static UpgradeLines Parse(string json, string source = "upgrades")
