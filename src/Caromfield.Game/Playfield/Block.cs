@@ -130,11 +130,8 @@ public sealed class Block : Component, ILocalizedText
     public void SetLife(double value)
     {
         _life = value;
-        if (value < _maxLife && Tutorial)
-        {
-            tutorialEnabled = false;
-            UpdateUI();
-        }
+        // The first damage ends the hint.
+        if (value < _maxLife && Tutorial) tutorialEnabled = false;
         UpdateUI();
     }
 
