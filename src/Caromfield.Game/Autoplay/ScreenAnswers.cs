@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Core;
 using Caromfield.Game.Publisher;
 
 namespace Caromfield.Game.Autoplay;
@@ -34,6 +35,6 @@ public static class ScreenAnswers
         if (button.transform is not RectTransform rect) return Vector2.Zero;
         rect.GetScreenCorners(Corners);
         var centre = (Corners[0] + Corners[2]) * 0.5f;
-        return new Vector2(centre.X, centre.Y);
+        return centre.ToVector2();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caromfield.Engine.Physics;
+using Caromfield.Game.Core;
 using Caromfield.Game.Playfield;
 
 namespace Caromfield.Game.Autoplay;
@@ -58,6 +59,6 @@ public static class TapTarget
     private static Vector2 Centre(Block block)
     {
         var p = block.transform.position;
-        return new Vector2(p.X, p.Y);
+        return p.ToVector2();
     }
 }

@@ -178,7 +178,7 @@ public sealed class BlockSpawner : Component
         foreach (var block in _blocks)
         {
             var position = block.transform.position;
-            if (Vector2.Distance(new Vector2(position.X, position.Y), center) <= reach) return true;
+            if (Vector2.Distance(position.ToVector2(), center) <= reach) return true;
         }
         return false;
     }

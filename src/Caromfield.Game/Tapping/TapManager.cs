@@ -122,7 +122,7 @@ public sealed class TapManager : Component
         var camera = Camera.main;
         if (camera == null || TapZone == null) return;
         var world = camera.ScreenToWorldPoint(new Vector3(screenPos, 0f));
-        var point = new Vector2(world.X, world.Y);
+        var point = world.ToVector2();
         if (!TapZone.bounds.Contains(new Vector3(point, 0f))) return;
 
         // Gathered first: a tap breaks blocks and spawns effects, and neither may disturb the walk.
@@ -134,7 +134,7 @@ public sealed class TapManager : Component
         {
             if (components[i] is not Block block || !block.gameObject.activeInHierarchy) continue;
             var centre = block.transform.position;
-            if (Vector2.Distance(point, new Vector2(centre.X, centre.Y)) < reach) _hits.Add(block);
+            if (Vector2.Distance(point, centre.ToVector2()) < reach) _hits.Add(block);
         }
         for (var i = 0; i < _hits.Count; i++)
         {

@@ -113,7 +113,7 @@ public sealed class Ball : Component
         var spawner = BlockSpawner.Instance;
         if (spawner == null) return;
         _splashStruck = block;
-        _splashCentre = new Vector2(position.X, position.Y);
+        _splashCentre = position.ToVector2();
         // The full value of the line, not what the direct hit dealt.
         _splashValue = Upgrade.GetCurrentValue();
         spawner.DamageAllBlocks(_splash ??= SplashOnBlock, 0f);
@@ -124,7 +124,7 @@ public sealed class Ball : Component
     {
         if (block == _splashStruck) return 0;
         var p = block.transform.position;
-        return SplashDamage(_splashCentre, new Vector2(p.X, p.Y), _splashValue);
+        return SplashDamage(_splashCentre, p.ToVector2(), _splashValue);
     }
 
     /// <summary>
@@ -151,7 +151,7 @@ public sealed class Ball : Component
             if (Borders.Instance is not { } borders || !borders.GameBounds.Contains(position)) position = Vector3.Zero;
             transform.position = position;
             EnablePhysics();
-            var direction = BallPhysics.Normalized(new Vector2(data.Direction.X, data.Direction.Y));
+            var direction = BallPhysics.Normalized(data.Direction.ToVector2());
             _rigidbody.velocity = direction * GetSpeed();
             Upgrade.SetLevel(data.UpgradeLevel);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caromfield.Engine.Physics;
 using Caromfield.Engine.Scenes;
+using Caromfield.Game.Core;
 
 namespace Caromfield.Game.Playfield;
 
@@ -137,9 +138,7 @@ public sealed class BallTracker : Component
     {
         var block = BlockSpawner.Instance?.GetRandomBlock();
         if (block == null) return;
-        var target = block.transform.position;
-        var here = transform.position;
-        var direction = new Vector2(target.X - here.X, target.Y - here.Y);
+        var direction = (block.transform.position - transform.position).ToVector2();
         if (direction != Vector2.Zero) SetVelocity(direction, 1f);
     }
 
