@@ -108,8 +108,9 @@ public sealed class GameUIManager : Component
     /// <summary>Shows the level label in the current language with <paramref name="level"/> in place of "{0}".</summary>
     public void SetLevelText(string level)
     {
+        var text = LevelLabel(level);
         foreach (var label in LevelText)
-            if (Exists(label)) label.text = LevelLabel(level);
+            if (Exists(label)) label.text = text;
     }
 
     /// <summary>
