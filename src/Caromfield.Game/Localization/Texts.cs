@@ -49,11 +49,7 @@ public static class Texts
             using var reader = new StreamReader(path);
             return Read(reader, path);
         }
-        catch (IOException e)
-        {
-            Log.Error($"[Translation] The texts file '{path}' cannot be read: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[Translation] The texts file '{path}' cannot be read: {e.Message}");
         }
