@@ -43,11 +43,11 @@ public sealed class LocalizedString
     }
 
     /// <summary>The text in the current language (<see cref="TranslationManager.GetLanguage"/>), English when there is none.</summary>
-    public string GetTranslatedItem()
-    {
-        var language = TranslationManager.GetLanguage();
-        return GetTranslation(HasTranslation(language) ? language : Language.English);
-    }
+    public string GetTranslatedItem() => GetTranslatedItem(TranslationManager.GetLanguage());
+
+    /// <summary>The text in <paramref name="language"/>, English when there is none.</summary>
+    public string GetTranslatedItem(Language language) =>
+        GetTranslation(HasTranslation(language) ? language : Language.English);
 
     /// <summary>The current language's text used as a pattern: "{0}" replaced by <paramref name="value"/>.</summary>
     public string Format(string value) => GetTranslatedItem().Replace("{0}", value, StringComparison.Ordinal);

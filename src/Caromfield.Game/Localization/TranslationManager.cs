@@ -65,7 +65,7 @@ public sealed class TranslationManager : Component
     {
         var require = RequireText;
         foreach (var text in Texts.All)
-            require(text.GetTranslation(text.HasTranslation(language) ? language : Language.English));
+            require(text.GetTranslatedItem(language));
         foreach (var unit in Extensions.StringUnits) require(unit);
         require(ExtraGlyphs);
     }
