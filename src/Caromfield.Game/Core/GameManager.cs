@@ -56,8 +56,7 @@ public sealed class GameManager : Component
         LevelSystem.Instance?.LoadData();
         // 6. passive line (after the balls, whose power it needs): PassiveGeneration.Instance?.DisplayReward(true);
         Publisher.KestruneKit.ShowBanner(null);
-        TabsManager.Instance?.CloseTabs();
-        TabsManager.Instance?.OpenTab(0);
+        TabsManager.Enable();
         Publisher.KestruneKit.TryToShowAppRater();
         _started = true;
     }
