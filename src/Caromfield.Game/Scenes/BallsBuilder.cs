@@ -2,6 +2,7 @@ using System.Numerics;
 using Caromfield.Engine.Physics;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
+using Caromfield.Game.Core;
 using Caromfield.Game.Playfield;
 using Caromfield.Game.Upgrades;
 
@@ -36,14 +37,12 @@ public static class BallsBuilder
             CreateBall(lines.PrestigeBalls[i], lines.Balls.Count + i, prestige.transform);
 
         // The manager collects the balls when it wakes, so it comes after them.
-        var holder = new GameObject("Balls Manager");
-        holder.SetActive(false);
-        var manager = holder.AddComponent<BallsManager>();
-        manager.BallsGroup = regular;
-        manager.PrestigeBallsGroup = prestige;
-        manager.PrestigeUpgradeParent = prestigeUpgradeParent;
-        holder.SetActive(true);
-        return manager;
+        return new GameObject("Balls Manager").AddConfigured<BallsManager>(manager =>
+        {
+            manager.BallsGroup = regular;
+            manager.PrestigeBallsGroup = prestige;
+            manager.PrestigeUpgradeParent = prestigeUpgradeParent;
+        });
     }
 
     /// <summary>One ball of a line, locked: kinematic, tracker off, out of sight.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Publisher;
 using Caromfield.Game.Publisher.Screens;
@@ -31,17 +32,15 @@ public static class PublisherBuilder
         var canvas = Canvas.Create("Publisher Overlay", OverlaySortOrder);
         var root = canvas.rectTransform;
 
-        var holder = new GameObject("KestruneKit");
-        holder.SetActive(false);
-        var runtime = holder.AddComponent<PublisherRuntime>();
-        runtime.banner = BuildBanner(root);
-        runtime.interstitial = BuildInterstitial(root);
-        runtime.rewarded = BuildRewarded(root);
-        runtime.consentBanner = BuildConsentBanner(root);
-        runtime.consentSettings = BuildConsentSettings(root);
-        runtime.ratingPrompt = BuildRatingPrompt(root);
-        holder.SetActive(true);
-        return runtime;
+        return new GameObject("KestruneKit").AddConfigured<PublisherRuntime>(runtime =>
+        {
+            runtime.banner = BuildBanner(root);
+            runtime.interstitial = BuildInterstitial(root);
+            runtime.rewarded = BuildRewarded(root);
+            runtime.consentBanner = BuildConsentBanner(root);
+            runtime.consentSettings = BuildConsentSettings(root);
+            runtime.ratingPrompt = BuildRatingPrompt(root);
+        });
     }
 
     /// <summary>A "Privacy settings" button that opens the consent settings; it shows only where consent rules apply.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Ui.TopBar;
 using UiKit = Caromfield.Engine.Ui.Ui;
@@ -48,23 +49,21 @@ public static class TopBarBuilder
         var plainNotch = Header("Top Bar iPhone X", band, parts, collect: false, notch: true);
         var collectNotch = Header("Top Bar Collect iPhone X", band, parts, collect: true, notch: true);
 
-        var holder = new GameObject("Game UI Manager");
         // The fields are authored before the manager wakes, as in a loaded scene.
-        holder.SetActive(false);
-        var manager = holder.AddComponent<GameUIManager>();
-        manager.topBar = plain;
-        manager.topBarCollect = collect;
-        manager.topBarIphoneX = plainNotch;
-        manager.topBarCollectIphoneX = collectNotch;
-        manager.ScoreText = [.. parts.score];
-        manager.TempScoreText = [.. parts.tempScore];
-        manager.RewardText = [.. parts.reward];
-        manager.LevelText = [.. parts.level];
-        manager.ProgressBar = [.. parts.progress];
-        manager.CollectButton = [.. parts.collect];
-        manager.lvlString = Texts.Get("level");
-        holder.SetActive(true);
-        return manager;
+        return new GameObject("Game UI Manager").AddConfigured<GameUIManager>(manager =>
+        {
+            manager.topBar = plain;
+            manager.topBarCollect = collect;
+            manager.topBarIphoneX = plainNotch;
+            manager.topBarCollectIphoneX = collectNotch;
+            manager.ScoreText = [.. parts.score];
+            manager.TempScoreText = [.. parts.tempScore];
+            manager.RewardText = [.. parts.reward];
+            manager.LevelText = [.. parts.level];
+            manager.ProgressBar = [.. parts.progress];
+            manager.CollectButton = [.. parts.collect];
+            manager.lvlString = Texts.Get("level");
+        });
     }
 
     private sealed class Parts
