@@ -117,8 +117,7 @@ public sealed class UpgradeUI : Component, ILocalizedText
     public void SetAsLocked(double cost, double power)
     {
         ShowLockedTexts(power);
-        (_labelKind, _labelCost) = (LabelKind.Cost, cost);
-        BuyButtonText.text = FormatLabel(standardCostBtnText, cost.ToShortString(), "", "");
+        SetCostText(cost);
     }
 
     /// <summary>A locked prestige line: no level, the grey preview of <paramref name="power"/> (or nothing), the unlock level.</summary>
@@ -160,7 +159,7 @@ public sealed class UpgradeUI : Component, ILocalizedText
         switch (_labelKind)
         {
             case LabelKind.Cost:
-                BuyButtonText.text = FormatLabel(standardCostBtnText, _labelCost.ToShortString(), "", "");
+                SetCostText(_labelCost);
                 break;
             case LabelKind.Upgrade:
                 SetUpgradeText(_labelCost, _labelCurrent, _labelNext);
@@ -169,6 +168,13 @@ public sealed class UpgradeUI : Component, ILocalizedText
                 SetPrestigeUpgradeText(_labelLevel);
                 break;
         }
+    }
+
+    // The buy label of a locked regular line: the format with the price alone.
+    private void SetCostText(double cost)
+    {
+        (_labelKind, _labelCost) = (LabelKind.Cost, cost);
+        BuyButtonText.text = FormatLabel(standardCostBtnText, cost.ToShortString(), "", "");
     }
 
     private void ShowLockedTexts(double power)
