@@ -172,7 +172,8 @@ public sealed class LevelSystem : Component
 
     private void DelayNextLevel()
     {
-        // One level change at a time.
+        // A broken block stays in the scene until the frame ends, and a further hit breaks it again:
+        // one level change at a time.
         if (_nextLevelPending) return;
         _nextLevelPending = true;
         nextLevelRoutine = StartCoroutine(NextLevelRoutine());

@@ -62,10 +62,6 @@ public sealed class Block : Component, ILocalizedText
     private readonly ShortText _lifeText = new();
     private LocalizedString? _hintText;
 
-    // Set by the first break: the object stays in the scene until the end of the frame, and a further
-    // hit (another ball in the same step, a tap, a splash) must not report a second break.
-    private bool _broken;
-
     // The text flash, stepped in Update rather than as a routine so that a hit starts nothing new.
     private bool _textFlashing;
     private float _textFlashDuration;
@@ -288,8 +284,6 @@ public sealed class Block : Component, ILocalizedText
 
     private void DestroyBlock(bool touched)
     {
-        if (_broken) return;
-        _broken = true;
         OnBlockDestroyed?.Invoke(this, touched);
         if (DeathParticles != null)
         {

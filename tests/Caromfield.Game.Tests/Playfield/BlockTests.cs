@@ -141,22 +141,23 @@ public sealed class BlockTests
     }
 
     [Fact]
-    public void A_broken_block_hit_again_before_it_leaves_the_scene_reports_its_break_once()
+    public void A_broken_block_hit_again_before_it_leaves_the_scene_gives_up_its_remainder_and_breaks_again()
     {
         using var game = new GameSceneHost();
-        var block = NewBlock(game, 3);
+        var block = NewBlock(game, 3.5);
+        var hits = new List<double>();
         var breaks = new List<bool>();
+        block.OnBlockHit += hits.Add;
         block.OnBlockDestroyed += (_, touched) => breaks.Add(touched);
 
-        block.Damage(10, false);
-        // Still in the scene until the end of the frame: a tap and a push out of the band reach it.
+        block.Damage(3, false);
+        // Still in the scene until the end of the frame: a tap takes the half point that was left.
         block.OnBlockTouch(10);
-        block.transform.position = new Vector3(0, Block.MAX_Y + 1, 0);
         game.Host.Frame();
 
-        Assert.Equal([false], breaks);
+        Assert.Equal([3, 0.5], hits);
+        Assert.Equal([false, true], breaks);
         Assert.True(block.gameObject.destroyed);
-        Assert.Single(DetachedBursts(game));
     }
 
     [Fact]
