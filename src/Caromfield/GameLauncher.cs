@@ -90,7 +90,7 @@ public static class GameLauncher
         var seconds = options.Seconds ?? throw new ArgumentException("A headless run needs a number of seconds.", nameof(options));
         using var signals = new QuitSignals();
         // The clock starts at the real time so that anything saved carries true dates.
-        using var host = new HeadlessHost(HeadlessFrameTime, new TestClock(DateTime.Now));
+        using var host = new HeadlessHost(HeadlessFrameTime, TestClock.StartingNow());
         AutoPlayer.ScriptedInput = host.Input;
         StartGame(options);
         while (!host.Loop.QuitRequested && Time.timeAsDouble < seconds)

@@ -54,7 +54,8 @@ public sealed class GameManager : Component
         // 3. boosters line: BoosterManager.Instance?.LoadData();
         ScoreManager.Instance?.LoadData();
         LevelSystem.Instance?.LoadData();
-        // 6. passive line (after the balls, whose power it needs): PassiveGeneration.Instance?.DisplayReward(true);
+        // After the balls, whose power the offer needs.
+        Idle.PassiveGeneration.Instance?.DisplayReward(true);
         Publisher.KestruneKit.ShowBanner(null);
         TabsManager.Enable();
         Publisher.KestruneKit.TryToShowAppRater();
@@ -101,6 +102,7 @@ public sealed class GameManager : Component
             // boosters line: BoosterManager.Instance?.SaveData();
             LevelSystem.Instance?.SaveData();
             Tapping.TapManager.Instance?.SaveData();
+            Idle.PassiveGeneration.Instance?.SaveData();
             batch.Commit();
         }
         catch (Exception e)
@@ -129,8 +131,7 @@ public sealed class GameManager : Component
     private static void PushNotification(int day)
     {
         var seconds = SecondsUntilNotification(Clock.Now, day);
-        // passive line: var revenu = PassiveGeneration.Instance?.GetGainForSeconds(seconds) ?? 0;
-        var revenu = 0d;
+        var revenu = Idle.PassiveGeneration.Instance?.GetGainForSeconds(seconds) ?? 0;
         NotificationManager.PushRevenuNotification(revenu, day);
     }
 

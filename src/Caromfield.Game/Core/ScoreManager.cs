@@ -6,7 +6,9 @@ namespace Caromfield.Game.Core;
 /// <summary>
 /// The spendable score and its multipliers. Every point of damage is credited times the sum of the
 /// revenue and permanent multipliers, into the score, or in the temporary-score mode into a
-/// temporary score that the player collects. Rewards come in through a short count-up.
+/// temporary score that the player collects. Rewards come in through a short count-up; the part of
+/// a reward still counting in is saved with the score, so a reward once given is never lost to a
+/// quit or a kill during its count-up.
 /// </summary>
 public sealed class ScoreManager : Component
 {
@@ -41,6 +43,10 @@ public sealed class ScoreManager : Component
     private int revenueMultplier = PlayerData.DEFAULT_REVENUE_MULTIPLIER;
     private int permanentMultiplier;
     private string _rewardText = "";
+    // What the running count-ups have yet to credit: to the score, and of that to the total.
+    private double _uncounted;
+    private double _uncountedTotal;
+    private int _countUps;
     private readonly ShortText _scoreText = new();
     private readonly ShortText _tempScoreText = new();
 
@@ -64,6 +70,12 @@ public sealed class ScoreManager : Component
     public void SetRevenueMultiplier(int newValue) => revenueMultplier = newValue;
 
     public int GetPermanentMultiplier() => permanentMultiplier;
+
+    /// <summary>What one point of damage or of reward is worth: revenue + permanent multiplier.</summary>
+    public double RewardFactor => (double)revenueMultplier + permanentMultiplier;
+
+    /// <summary>The score as the next save writes it: the spendable score and every reward still counting in.</summary>
+    public double GetSavedScore() => score + _uncounted;
 
     /// <summary>The reward counting in, as the top bar shows it ("+" and the amount left; empty when none).</summary>
     public string rewardText => _rewardText;
@@ -100,14 +112,31 @@ public sealed class ScoreManager : Component
         OnMultiplierChange?.Invoke(permanentMultiplier);
     }
 
-    /// <summary>Counts <paramref name="amount"/> (times the revenue multiplier) into the score over a second.</summary>
-    public void AddReward(double amount) => StartCoroutine(RewardAnim(REWARD_DURATION, amount));
+    /// <summary>Counts <paramref name="amount"/> times <see cref="RewardFactor"/> into the score over a second.</summary>
+    public void AddReward(double amount) => AddCredit(amount * RewardFactor);
+
+    /// <summary>
+    /// Counts an amount the multipliers were already applied to into the score (and the total) over a
+    /// second, after <paramref name="delay"/> seconds and a short hold; the top bar shows exactly this
+    /// amount. From this call on the whole amount belongs to the saved score. An amount that is not a
+    /// positive finite number is refused.
+    /// </summary>
+    public void AddCredit(double credited, float delay = 0f)
+    {
+        if (!double.IsFinite(credited) || credited <= 0)
+        {
+            if (credited != 0) Engine.Platform.Log.Warning($"ScoreManager: a reward of {credited} is not a usable amount; nothing is credited.");
+            return;
+        }
+        StartCoroutine(RewardAnim(REWARD_DURATION, credited, countsTowardTotal: true, delay));
+    }
 
     /// <summary>The top bar's collect control: the temporary score counts into the score.</summary>
     public void CollectTempScore()
     {
         Publisher.KestruneKit.ShowInterstitial(null, false, null);
-        StartCoroutine(RewardAnim(REWARD_DURATION, tempScore));
+        // The temporary score was counted in the total when it was earned.
+        if (tempScore > 0) StartCoroutine(RewardAnim(REWARD_DURATION, tempScore, countsTowardTotal: false));
         tempScore = 0;
     }
 
@@ -125,8 +154,8 @@ public sealed class ScoreManager : Component
     /// <summary>Writes the score, the total, the temporary score and the revenue multiplier.</summary>
     public void SaveData()
     {
-        PlayerData.SaveScore(score);
-        PlayerData.SaveTotalScore(totalScore);
+        PlayerData.SaveScore(score + _uncounted);
+        PlayerData.SaveTotalScore(totalScore + _uncountedTotal);
         PlayerData.SaveTempScore(tempScore);
         PlayerData.SaveRevenueMultiplier(revenueMultplier);
     }
@@ -152,41 +181,45 @@ public sealed class ScoreManager : Component
         Ui.TopBar.GameUIManager.Instance?.SetRewardText(text);
     }
 
-    private IEnumerator<object?> RewardAnim(float duration, double amount)
+    // The count-up credits in steps that follow the frame time and never pass the amount, so the
+    // score rises by exactly what the top bar showed.
+    private IEnumerator<object?> RewardAnim(float duration, double real, bool countsTowardTotal, float delay = 0f)
     {
-        var real = amount * revenueMultplier;
+        _countUps++;
+        _uncounted += real;
+        if (countsTowardTotal) _uncountedTotal += real;
+        if (delay > 0) yield return new WaitForSeconds(delay);
         // The text changes only when the amount left reads differently.
         var rewardText = new ShortText("+");
         SetRewardText(rewardText.Of(real));
         yield return RewardHold;
         var elapsed = 0f;
-        var remaining = real;
         var added = 0d;
         while (elapsed < duration)
         {
-            var step = real * (Time.deltaTime / duration);
-            remaining -= step;
+            var step = Math.Min(real * (Time.deltaTime / duration), real - added);
             added += step;
-            Credit(step);
-            SetRewardText(rewardText.Of(remaining));
+            Credit(step, countsTowardTotal);
+            SetRewardText(rewardText.Of(real - added));
             elapsed += Time.deltaTime;
             yield return null;
         }
         SetRewardText("");
         var rest = real - added;
-        if (rest > 0) Credit(rest);
+        if (rest > 0) Credit(rest, countsTowardTotal);
+        // Only the count-ups still running hold amounts back; sums of steps may leave a trace.
+        if (--_countUps == 0) _uncounted = _uncountedTotal = 0;
     }
 
-    private void Credit(double amount)
+    private void Credit(double amount, bool countsTowardTotal)
     {
-        if (useTempScore)
+        score += amount;
+        _uncounted -= amount;
+        if (countsTowardTotal)
         {
-            score += amount;
-            UpdateUI();
+            totalScore += amount;
+            _uncountedTotal -= amount;
         }
-        else
-        {
-            IncrementScore(amount);
-        }
+        UpdateUI();
     }
 }

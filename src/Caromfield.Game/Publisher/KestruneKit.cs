@@ -133,8 +133,9 @@ public static class KestruneKit
             Application.RequestPause(false);
             onComplete?.Invoke();
         });
-        OnInterstitialShown?.Invoke(placement);
+        // The game is paused before the notice, so a listener can tell a screen that pauses the game.
         Application.RequestPause(true);
+        OnInterstitialShown?.Invoke(placement);
     }
 
     /// <summary>True when a rewarded video can be shown now.</summary>
@@ -180,8 +181,8 @@ public static class KestruneKit
             OnRewardedVideoClosed?.Invoke(placement);
             onComplete(watched);
         });
-        OnRewardedVideoShown?.Invoke(placement);
         Application.RequestPause(true);
+        OnRewardedVideoShown?.Invoke(placement);
     }
 
     /// <summary>Hands over the next game of the local catalogue while the network is reachable; fails otherwise. Both come during the call.</summary>

@@ -98,7 +98,7 @@ public sealed class TapManager : Component
     {
         if (!NavBar.IsClosed()) return false;
         // dialogs line: if (WarningScreen.IsOpened()) return false;
-        // passive line: if (PassiveGeneration.Instance?.IsDisplayed() == true) return false;
+        if (Idle.PassiveGeneration.Instance?.IsDisplayed() == true) return false;
         return true;
     }
 

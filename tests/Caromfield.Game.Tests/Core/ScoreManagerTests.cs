@@ -30,24 +30,58 @@ public sealed class ScoreManagerTests
         Assert.Equal(useTempScore ? expected : 0, game.Score.GetTempScore(), 9);
     }
 
-    [Fact]
-    public void A_reward_in_the_normal_mode_is_held_half_a_second_then_counted_in_times_both_multipliers()
+    [Theory]
+    [InlineData(false, 1, 1, 200.0)]
+    [InlineData(false, 3, 0, 300.0)]
+    [InlineData(true, 1, 1, 200.0)]
+    public void A_reward_shows_and_credits_exactly_the_amount_times_revenue_plus_permanent(bool useTempScore, int revenue, int permanent, double expected)
     {
-        using var game = new GameSceneHost(tuning: Mode(false));
-        game.Score.IncreasePermanentMultiplier(1);
+        using var game = new GameSceneHost(tuning: Mode(useTempScore));
+        game.Score.SetRevenueMultiplier(revenue);
+        game.Score.IncreasePermanentMultiplier(permanent);
 
         game.Score.AddReward(100);
-        Assert.Equal("+100", game.Score.rewardText);
+        Assert.Equal("+" + expected.ToShortString(), game.Score.rewardText);
         game.Host.RunSeconds(0.45);
         Assert.Equal(0, game.Score.GetScore());
+        Assert.Equal(expected, game.Score.GetSavedScore(), 9);
 
         game.Host.RunSeconds(0.6);
-        Assert.InRange(game.Score.GetScore(), 1, 199);
+        Assert.InRange(game.Score.GetScore(), 1, expected - 1);
+        Assert.Equal(expected, game.Score.GetSavedScore(), 9);
         game.Host.RunSeconds(1);
-        // Steps follow the frame times and are not capped: the sum may pass the end by up to one frame's step.
-        var oneStep = 200 * game.Host.FrameTime;
-        Assert.InRange(game.Score.GetScore(), 200, 200 + oneStep + 1e-4);
-        Assert.Equal(game.Score.GetScore(), game.Score.GetTotalScore(), 9);
+        Assert.Equal(expected, game.Score.GetScore(), 9);
+        Assert.Equal(expected, game.Score.GetTotalScore(), 9);
+        Assert.Equal(expected, game.Score.GetSavedScore(), 9);
+        Assert.Equal(0, game.Score.GetTempScore());
+        Assert.Equal("", game.Score.rewardText);
+    }
+
+    [Fact]
+    public void A_reward_still_counting_in_is_in_the_saved_score()
+    {
+        using var game = new GameSceneHost(tuning: Mode(false));
+        game.FinishCreation();
+        game.Score.IncrementScore(10);
+        game.Score.AddCredit(1000);
+        game.Host.RunSeconds(0.8);
+
+        game.Score.SaveData();
+
+        Assert.Equal(1010, PlayerData.GetScore(), 9);
+        Assert.Equal(1010, PlayerData.GetTotalScore(), 9);
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(-5.0)]
+    public void A_reward_that_is_not_a_positive_finite_amount_credits_nothing(double amount)
+    {
+        using var game = new GameSceneHost(tuning: Mode(false));
+        game.Score.AddCredit(amount);
+        game.Host.RunSeconds(2);
+        Assert.Equal(0, game.Score.GetSavedScore());
         Assert.Equal("", game.Score.rewardText);
     }
 
@@ -64,7 +98,7 @@ public sealed class ScoreManagerTests
         Assert.Equal("+50", game.Score.rewardText);
         game.Host.RunSeconds(2);
 
-        Assert.InRange(game.Score.GetScore(), 50, 50 + 50 * game.Host.FrameTime + 1e-4);
+        Assert.Equal(50, game.Score.GetScore(), 9);
         Assert.Equal(50, game.Score.GetTotalScore());
         Assert.Equal("", game.Score.rewardText);
     }

@@ -9,7 +9,7 @@ public sealed class BoosterData
     /// <summary>Always written as 0; a stack of 1 or more read back also marks the booster as running.</summary>
     public int BoosterStack;
 
-    /// <summary>When the booster started, as a local date-time text (<see cref="SavedDateTime"/>).</summary>
+    /// <summary>When the booster started, as a saved moment (<see cref="SavedDateTime"/>).</summary>
     public string BoosterStartedTime = "";
 
     /// <summary>The booster's total duration in seconds.</summary>
