@@ -78,13 +78,26 @@ public static partial class LaunchCommandLine
             },
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself (taps and purchases)" };
+        var away = new Option<double?>("--away")
+        {
+            Description = "Start as if the game had been closed for N seconds: the saved moment of leaving is set N seconds back (at most 7 days are paid)",
+            HelpName = "N",
+            CustomParser = result =>
+            {
+                var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+                if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && double.IsFinite(value))
+                    return value;
+                result.AddError($"--away must be a positive number of seconds, not '{token}'.");
+                return null;
+            },
+        };
 
         var version = new Option<bool>("--version") { Description = "Show the game's version" };
 
         var root = new RootCommand("Caromfield: balls bounce in a walled playfield and break numbered blocks.");
         // The built-in version option reports the entry assembly, which is not always the game.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, language, cohort, scene, autoplay, version])
+        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, language, cohort, scene, autoplay, away, version])
             root.Options.Add(option);
         root.Validators.Add(command =>
         {
@@ -121,6 +134,7 @@ public static partial class LaunchCommandLine
             Cohort = result.GetValue(cohort)?.Trim(),
             Scene = result.GetValue(scene),
             Autoplay = result.GetValue(autoplay),
+            AwaySeconds = result.GetValue(away),
         };
         return new CommandLineOutcome(options, 0, "", "");
     }

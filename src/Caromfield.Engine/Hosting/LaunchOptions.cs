@@ -16,4 +16,7 @@ public sealed class LaunchOptions
     /// <summary>The scene to start in (the game goes through its first scene anyway).</summary>
     public int Scene { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>Seconds of time away to count at start, as if the game had been closed that long; null for the real time away.</summary>
+    public double? AwaySeconds { get; init; }
 }

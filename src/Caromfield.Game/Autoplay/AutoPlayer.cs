@@ -117,13 +117,16 @@ public sealed class AutoPlayer : Component
         // no backlog builds up while tapping is not possible.
         _sinceTap = MathF.Min(_sinceTap + Time.deltaTime, 2f * delay);
         if (_sinceTap < delay) return;
-        if (ScreenAnswers.ButtonToPress() is { } answer)
+        // An open screen waits for its answer (a video plays to its end); then the offline reward panel.
+        var answer = ScreenAnswers.AnyOpen() ? ScreenAnswers.ButtonToPress() : ScreenAnswers.OfflineRewardButton();
+        if (answer != null)
         {
             input.TouchDown(FingerId, ScreenAnswers.ScreenCentre(answer));
             _fingerDown = true;
             _sinceTap -= delay;
             return;
         }
+        if (ScreenAnswers.AnyOpen()) return;
         if (!TapManager.IsTapAllowed()) return;
         if (TapManager.Instance is not { TapZone: { } zone, tapEnabled: true } || BlockSpawner.Instance is not { } spawner) return;
         if (Camera.main is not { } camera) return;

@@ -8,7 +8,9 @@ namespace Caromfield.Game.Autoplay;
 /// <summary>
 /// The publisher services' screens cover the game and take every pointer until answered. The autoplay
 /// answers them as a player who wants to get on playing would: accept the consent banner (or save the
-/// consent settings), put off the rating prompt, close an advertisement once it can be closed.
+/// consent settings), put off the rating prompt, close an interstitial once it can be closed, watch
+/// a rewarded video to the end. The offline reward panel is answered as a player keen on the most:
+/// doubled through a video when one is ready, else collected.
 /// </summary>
 public static class ScreenAnswers
 {
@@ -25,8 +27,17 @@ public static class ScreenAnswers
         if (runtime.consentBanner is { isOpen: true } banner) return banner.acceptButton;
         if (runtime.ratingPrompt is { isOpen: true } rating) return rating.laterButton;
         if (runtime.interstitial is { isOpen: true } interstitial) return interstitial.closeButton;
-        if (runtime.rewarded is { isOpen: true } video) return video.closeButton;
+        // The video the autoplay asked for is watched to the end; it closes by itself then.
+        if (runtime.rewarded is { isOpen: true, earned: true } video) return video.closeButton;
         return null;
+    }
+
+    /// <summary>The offline reward panel's button a player would press once its buttons show, or null.</summary>
+    public static Button? OfflineRewardButton()
+    {
+        if (Idle.PassiveGeneration.Instance?.UI is not { AreButtonsShown: true } panel) return null;
+        if (panel.DoubleCollectBtn is { interactable: true } twice && twice.gameObject.activeInHierarchy) return twice;
+        return panel.CollectBtn;
     }
 
     /// <summary>The centre of a button on the screen, in pixels.</summary>

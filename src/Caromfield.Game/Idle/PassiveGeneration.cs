@@ -116,6 +116,12 @@ public sealed class PassiveGeneration : Component
         _endReward = OnEndReward;
         _onAdShown = _ => OnFullScreenAdShown();
         UI?.Hide();
+        // Asked for on the command line (a simulated absence): before the start sequence reads it.
+        if (Scenes.GameEntry.Options.AwaySeconds is { } away)
+        {
+            Log.Info($"PGLOG: the moment of leaving is set {away:0.#} s back, as the command line asked.");
+            SetLastTimeAsNowPlusSeconds((float)-Math.Min(away, MaxSecondsAway));
+        }
     }
 
     protected override void Start()
