@@ -32,6 +32,8 @@ public sealed class PassiveGenerationTests
         var game = new GameSceneHost(store, start: false);
         game.Host.Clock.UtcNow = at ?? Start;
         KestruneKit.Session.settings.adMode = mode;
+        // A player who answered the consent banner on an earlier launch.
+        KestruneKit.Session.settings.consentGiven = true;
         game.Host.Frame();
         // The bought ball stays out of play, so the score moves only by what the tests pay.
         foreach (var ball in BallsManager.Instance!.balls) ball.gameObject.SetActive(false);
@@ -103,6 +105,23 @@ public sealed class PassiveGenerationTests
         game.Host.RunSeconds(2);
         Assert.Equal(36000, game.Score.GetScore());
         Assert.Equal(36000, Generation.offlineCollected);
+    }
+
+    [Fact]
+    public void A_mouse_click_on_collect_counts_the_offer_into_the_score()
+    {
+        using var game = Launch(SavedGame(Ago(3600)));
+        game.Host.RunSeconds(PassiveGenerationUI.ButtonsDisplayDelay + 0.1);
+        var before = game.Score.GetScore();
+        game.Host.Input.PressMouse(Caromfield.Game.Autoplay.ScreenAnswers.ScreenCentre(Panel.CollectBtn));
+        game.Host.Frame();
+        game.Host.Input.ReleaseMouse();
+        game.Host.Frame();
+
+        Assert.False(Generation.IsDisplayed());
+        game.Host.RunSeconds(ScoreManager.REWARD_HOLD + ScoreManager.REWARD_DURATION + 0.1);
+        Assert.Equal(before + 36000, game.Score.GetScore(), 6);
+        Assert.Equal("", game.Score.rewardText);
     }
 
     [Fact]
