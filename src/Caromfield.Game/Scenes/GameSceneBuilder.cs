@@ -35,7 +35,8 @@ public static class GameSceneBuilder
         var upgradeLists = UpgradesBuilder.Build(layout, bottomBar.UpgradesPage, bottomBar.PrestigePage);
         TapBuilder.Build(layout);
         BallsBuilder.Build(layout, upgradeLists.PrestigeUpgradeParent);
-        MenusBuilder.Build(layout);
+        var menus = MenusBuilder.Build(layout);
+        ShopBuilder.Build(menus.ShopPage, tuning);
         TopBarBuilder.Build(layout);
         PublisherBuilder.Build(layout);
         AutoPlayer.AddTo(layout);
