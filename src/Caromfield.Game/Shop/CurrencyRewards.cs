@@ -92,7 +92,7 @@ public sealed class CurrencyRewards : Component, ILocalizedText
         if (reward > 0) ShopManager.Instance?.AddCurrency(reward);
     }
 
-    private void OnVideoFinished(bool watched)
+    internal void OnVideoFinished(bool watched)
     {
         _videoShowing = false;
         if (!watched) return;

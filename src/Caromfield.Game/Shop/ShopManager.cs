@@ -41,13 +41,15 @@ public sealed class ShopManager : Component, ILocalizedText
     /// <summary>The rows, in item order.</summary>
     public readonly List<ShopItemButton> buttons = [];
 
-    /// <summary>The label over the multiplier rows, or null when there are none.</summary>
+    /// <summary>The label over the (last run of) multiplier rows, or null when there are none.</summary>
     public ShopLabel? multiplierLabel;
 
     /// <summary>Raised with the new balance after every change, before it is stored.</summary>
     public event Action<int>? OnCurrencyChange;
 
     private readonly List<ShopLabel> _timewarpLabels = [];
+    // Every label over a run of multipliers shows the total, not only the last one made.
+    private readonly List<ShopLabel> _multiplierLabels = [];
     private int _shownMultiplier;
     private int _shownBalance = -1;
     private bool _built;
@@ -86,9 +88,10 @@ public sealed class ShopManager : Component, ILocalizedText
     public void UpdateMultiplierLabel(int multiplier)
     {
         _shownMultiplier = multiplier;
-        multiplierLabel?.SetLabel(
-            Texts.Get("shop_multipliers").GetTranslatedItem(),
-            Texts.Get("shop_total_multiplier").Format(multiplier.ToString(CultureInfo.InvariantCulture)));
+        if (_multiplierLabels.Count == 0) return;
+        var title = Texts.Get("shop_multipliers").GetTranslatedItem();
+        var total = Texts.Get("shop_total_multiplier").Format(multiplier.ToString(CultureInfo.InvariantCulture));
+        foreach (var label in _multiplierLabels) label.SetLabel(title, total);
     }
 
     public void BuyMultiplier(int cost, int value)
@@ -155,7 +158,7 @@ public sealed class ShopManager : Component, ILocalizedText
     /// <summary>The labels in the current language (the rows' names follow through their own translation components).</summary>
     public void Apply()
     {
-        if (multiplierLabel != null) UpdateMultiplierLabel(_shownMultiplier);
+        UpdateMultiplierLabel(_shownMultiplier);
         foreach (var label in _timewarpLabels) SetTimewarpLabel(label);
     }
 
@@ -193,6 +196,7 @@ public sealed class ShopManager : Component, ILocalizedText
                 if (item.Type == ItemType.Multiplier)
                 {
                     multiplierLabel = label;
+                    _multiplierLabels.Add(label);
                     UpdateMultiplierLabel(_shownMultiplier);
                 }
                 else
