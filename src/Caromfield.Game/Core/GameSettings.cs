@@ -36,7 +36,8 @@ public sealed class GameSettings
     /// <summary>Colour over lifetime of the tap-hit particles during tap fever.</summary>
     public Gradient? TapParticlesFeverGradient;
 
-    // shop line: public ShopItem[] ShopItems = []; (the items of the shop, added with the shop)
+    /// <summary>The shop's items in display order, from the "shop" section of the tuning file.</summary>
+    public Shop.ShopItem[] ShopItems = [];
 
     /// <summary>Particle effect spawned where a tap hits.</summary>
     public ObjectTemplate<ParticleSystem>? TapHitParticlesTemplate;
@@ -44,10 +45,14 @@ public sealed class GameSettings
     /// <summary>Expanding circle effect.</summary>
     public ObjectTemplate<ParticleSystem>? CirclePopTemplate;
 
-    /// <summary>Takes the numbers of the tuning file's "settings" section; values it lacks stay as they are.</summary>
+    /// <summary>
+    /// Takes the numbers of the tuning file's "settings" section (values it lacks stay as they are)
+    /// and the shop's items of its "shop" section.
+    /// </summary>
     public GameSettings ApplyTuning(TuningFile tuning)
     {
         tuning.GetSection<GameSettingsTuning>(GameSettingsTuning.SectionName)?.ApplyTo(this, tuning.source);
+        if (tuning.HasSection(Shop.ShopTuning.SectionName)) ShopItems = Shop.ShopTuning.ReadItems(tuning);
         return this;
     }
 }

@@ -36,7 +36,8 @@ public static class GameSceneBuilder
         TapBuilder.Build(layout);
         BallsBuilder.Build(layout, upgradeLists.PrestigeUpgradeParent);
         IdleBuilder.Build(layout);
-        MenusBuilder.Build(layout);
+        var menus = MenusBuilder.Build(layout);
+        ShopBuilder.Build(menus.ShopPage, tuning);
         TopBarBuilder.Build(layout);
         PublisherBuilder.Build(layout);
         AutoPlayer.AddTo(layout);

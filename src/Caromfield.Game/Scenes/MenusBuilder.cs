@@ -13,7 +13,7 @@ public sealed record MenuContainers(NavBar NavBar, RectTransform ShopPage, RectT
 
 /// <summary>
 /// The slide-in menus and the navigation bar at the foot of the screen: menu 0 is the game screen,
-/// menu 1 the shop (its page says it comes later), menu 2 the settings (sound, vibrations, language,
+/// menu 1 the shop (its page is filled by <see cref="ShopBuilder"/>), menu 2 the settings (sound, vibrations, language,
 /// privacy). The panels open between the navigation bar and the top bar; the navigation bar is drawn
 /// over them. Built after every other interface band so the menus cover the bands when open.
 /// </summary>
@@ -36,7 +36,6 @@ public static class MenusBuilder
         var settings = Panel("Settings Menu", menusArea, panelHeight, "menu_settings");
 
         var shopPage = Content(shop);
-        BottomBarBuilder.ComingLater(shopPage, "shop_coming_later");
 
         var settingsPage = Content(settings);
         var mute = SettingsPageBuilder.Build(settingsPage, menusArea);

@@ -63,6 +63,12 @@ public static class Palette
     public static readonly Color BadgeActive = Color.Hex("#5CF29EFF");
     public static readonly Color BadgeInactive = Color.Hex("#7A809CFF");
 
+    // The shop.
+    /// <summary>The shop's currency: the gem by the balance.</summary>
+    public static readonly Color Gem = Color.Hex("#6FE3FFFF");
+    /// <summary>The cart on a price button the balance does not cover.</summary>
+    public static readonly Color CartDisabled = Color.Hex("#9CA1B8FF");
+
     // The publisher's screens.
     public static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.62f);
     public static readonly Color AdBackdrop = Color.Hex("#0B0D18F2");
