@@ -18,7 +18,8 @@ namespace Caromfield.Game.Autoplay;
 /// <see cref="GameSettings.TapAutoTouchDelay"/> it puts a finger down, through the host's scripted
 /// input, on the point where a tap reaches the most block life, and lifts it on the next frame; and
 /// whenever something is affordable it buys the cheapest upgrade with the line's own buy action (the
-/// one the row's buy button calls). It never opens a menu and never unlocks a prestige line, which
+/// one the row's buy button calls); it answers the offline reward panel, spends the shop currency
+/// (<see cref="ShopPlay"/>) and watches the shop's currency video. It never opens a menu and never unlocks a prestige line, which
 /// would ask for a confirmation and restart the run. When the application quits, <see cref="Result"/>
 /// holds what the run reached.
 /// </summary>
@@ -51,6 +52,9 @@ public sealed class AutoPlayer : Component
     public int taps { get; private set; }
     public int purchases { get; private set; }
 
+    /// <summary>Items bought in the shop.</summary>
+    public int shopPurchases { get; private set; }
+
     /// <summary>Score paid for the purchases.</summary>
     public double spent { get; private set; }
 
@@ -70,7 +74,12 @@ public sealed class AutoPlayer : Component
     protected override void Update()
     {
         if (GameManager.Instance is not { hasStarted: true }) return;
-        if (!ScreenAnswers.AnyOpen()) BuyAffordable();
+        if (!ScreenAnswers.AnyOpen() && Idle.PassiveGeneration.Instance?.IsDisplayed() != true)
+        {
+            BuyAffordable();
+            if (ShopPlay.TryBuy(shopPurchases > 0)) shopPurchases++;
+            else ShopPlay.TryWatchVideo();
+        }
         Press();
     }
 
@@ -93,7 +102,10 @@ public sealed class AutoPlayer : Component
             taps,
             purchases,
             Time.timeAsDouble,
-            wallSeconds);
+            wallSeconds,
+            Shop.ShopManager.Instance?.currency ?? 0,
+            Idle.PassiveGeneration.Instance?.offlineCollected ?? 0,
+            shopPurchases);
     }
 
     // One press per tick: an open screen's answer, else a tap on the playfield.

@@ -8,6 +8,9 @@ namespace Caromfield.Game.Autoplay;
 /// <param name="ballsBought">Regular and prestige balls in play.</param>
 /// <param name="taps">Taps the autoplay made on the playfield.</param>
 /// <param name="purchases">Upgrade levels it bought.</param>
+/// <param name="currency">The shop currency at the end.</param>
+/// <param name="offlineCollected">What it collected from offers of the earnings while away, multipliers included.</param>
+/// <param name="shopPurchases">Items it bought in the shop.</param>
 public sealed record AutoplayResult(
     int level,
     double score,
@@ -16,7 +19,10 @@ public sealed record AutoplayResult(
     int taps,
     int purchases,
     double gameSeconds,
-    double wallSeconds)
+    double wallSeconds,
+    int currency,
+    double offlineCollected,
+    int shopPurchases)
 {
     public string ToJsonLine()
     {
@@ -29,6 +35,9 @@ public sealed record AutoplayResult(
             .Append(",\"purchases\":").Append(purchases.ToString(CultureInfo.InvariantCulture))
             .Append(",\"gameSeconds\":").Append(Number(Math.Round(gameSeconds, 3)))
             .Append(",\"wallSeconds\":").Append(Number(Math.Round(wallSeconds, 3)))
+            .Append(",\"currency\":").Append(currency.ToString(CultureInfo.InvariantCulture))
+            .Append(",\"offlineCollected\":").Append(Number(offlineCollected))
+            .Append(",\"shopPurchases\":").Append(shopPurchases.ToString(CultureInfo.InvariantCulture))
             .Append('}');
         return json.ToString();
     }

@@ -18,6 +18,10 @@ public sealed class CurrencyRewards : Component, ILocalizedText
 {
     public const string VideoPlacement = "shop_currency";
 
+    static CurrencyRewards() => StaticState.Register(static () => Instance = null);
+
+    public static CurrencyRewards? Instance { get; private set; }
+
     public ShopEarnings earnings = new();
 
     /// <summary>The video offer's row; optional.</summary>
@@ -38,6 +42,8 @@ public sealed class CurrencyRewards : Component, ILocalizedText
     /// <summary>Seconds until the video is offered again; 0 or less when it is not cooling down.</summary>
     public double cooldownLeft => _cooldownEnd - Time.unscaledTimeAsDouble;
 
+    protected override void Awake() => Instance = this;
+
     protected override void Start()
     {
         _levels = LevelSystem.Instance;
@@ -55,6 +61,7 @@ public sealed class CurrencyRewards : Component, ILocalizedText
 
     protected override void OnDestroy()
     {
+        if (Instance == this) Instance = null;
         if (_levels != null) _levels.OnLevelComplete -= OnLevelComplete;
     }
 

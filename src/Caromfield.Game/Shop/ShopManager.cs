@@ -98,9 +98,12 @@ public sealed class ShopManager : Component, ILocalizedText
     {
         var score = ScoreManager.Instance;
         if (currency < cost || score == null) return;
+        // The price and what it bought land in the store together, or neither does.
+        using var batch = Prefs.Current.BeginBatch();
         RemoveCurrency(cost);
         score.IncreasePermanentMultiplier(value);
         GameManager.Instance?.SaveGame();
+        batch.Commit();
     }
 
     /// <summary>Pays <paramref name="value"/> hours of passive income; nothing, and no charge, while the balls earn nothing.</summary>
@@ -108,10 +111,13 @@ public sealed class ShopManager : Component, ILocalizedText
     {
         var passive = PassiveGeneration.Instance;
         if (passive == null || !(passive.GetIncomePerSecond() > 0) || currency < cost || value <= 0) return;
+        // The price and the hours' income (credited at once) land in the store together, or neither does.
+        using var batch = Prefs.Current.BeginBatch();
         RemoveCurrency(cost);
         NavBar.Instance?.CloseCurrentMenu();
         passive.DisplayRewardWithHeader(TimewarpSeconds(value), TimewarpHeader(value), false);
         GameManager.Instance?.SaveGame();
+        batch.Commit();
     }
 
     /// <summary>The panel's header for a time-warp of <paramref name="hours"/>: "After {0} hours, you have earned:".</summary>

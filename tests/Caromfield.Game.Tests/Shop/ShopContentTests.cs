@@ -13,7 +13,7 @@ public sealed class ShopContentTests
         using var log = new LogCapture();
         var tuning = TuningFile.Parse("""
             { "shop": { "Items": [
-              { "Name": "shop_timewarp_1", "Icon": "clock", "Type": "Timewarp", "Value": 1, "Cost": 40 },
+              { "Name": "shop_timewarp_2", "Icon": "clock", "Type": "Timewarp", "Value": 1, "Cost": 40 },
               { "Name": "booster", "Icon": "star", "Type": "Booster", "Value": 1, "Cost": 5 },
               { "Name": "three", "Icon": "star", "Type": 3, "Value": 1, "Cost": 5 },
               { "Name": "digits", "Icon": "star", "Type": "2", "Value": 1, "Cost": 5 },
@@ -31,7 +31,7 @@ public sealed class ShopContentTests
         var items = ShopTuning.ReadItems(tuning);
 
         Assert.Equal(
-            [new ShopItem("shop_timewarp_1", "clock", 1, 40, ItemType.Timewarp), new ShopItem("shop_multiplier_2", "star", 2, 280, ItemType.Multiplier)],
+            [new ShopItem("shop_timewarp_2", "clock", 1, 40, ItemType.Timewarp), new ShopItem("shop_multiplier_2", "star", 2, 280, ItemType.Multiplier)],
             items);
         Assert.Equal(10, log.Messages.Count(m => m.Contains("Shop: ", StringComparison.Ordinal)));
         Assert.Equal(items, new GameSettings().ApplyTuning(tuning).ShopItems);
@@ -43,7 +43,7 @@ public sealed class ShopContentTests
         using var log = new LogCapture();
         var items = ShopTuning.ReadItems(TuningFile.Current);
 
-        Assert.Equal([1, 4, 24], items.Where(i => i.Type == ItemType.Timewarp).Select(i => i.Value));
+        Assert.Equal([2, 8, 24], items.Where(i => i.Type == ItemType.Timewarp).Select(i => i.Value));
         Assert.Equal(3, items.Count(i => i.Type == ItemType.Multiplier));
         Assert.Equal(items.OrderBy(i => i.Type).ThenBy(i => i.Cost), items);
         Assert.All(items, item => Assert.True(Texts.Contains(item.Name), item.Name));

@@ -1,4 +1,3 @@
-using Caromfield.Engine.Scenes;
 using Caromfield.Game.Core;
 using Caromfield.Game.Idle;
 using Caromfield.Game.Playfield;
@@ -81,7 +80,6 @@ public sealed class ShopManagerTests
     public void A_time_warp_is_paid_only_while_the_balls_earn(bool ballBought, int balanceAfter, bool menuClosed)
     {
         using var game = StartGame(Store(balance: 49), Tuning(("T", 2, 20)));
-        new GameObject("Passive Generation").AddComponent<PassiveGeneration>();
         if (ballBought)
         {
             game.Score.IncrementDirectScore(1e9);
@@ -94,6 +92,10 @@ public sealed class ShopManagerTests
         Assert.Equal(balanceAfter, Manager.currency);
         Assert.Equal(balanceAfter, game.Store.GetInt(PlayerData.TOTAL_CURRENCY_KEY, 49));
         Assert.Equal(menuClosed, NavBar.IsClosed());
+        // The hours' income is in the saved score together with the price paid for it.
+        var income = ballBought ? PassiveGeneration.Instance!.GetIncomePerSecond() * 2 * 3600 * game.Score.RewardFactor : 0;
+        Assert.Equal(game.Score.GetSavedScore(), PlayerData.GetScore());
+        Assert.Equal(game.Score.GetScore() + income, PlayerData.GetScore(), 3);
     }
 
     [Fact]
