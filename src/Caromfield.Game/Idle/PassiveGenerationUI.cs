@@ -60,6 +60,7 @@ public sealed class PassiveGenerationUI : Component
     {
         CollectBtn.onClick += CollectBtnClick;
         _defaultHeaderText = HeaderText.text;
+        ResetHeader();
         _showButtons = ShowButtons;
         // Subscribed on creation: the panel is hidden before its first frame, and a hidden component does not start.
         _enableOnNotice = _ => { if (gameObject.activeInHierarchy) EnableDoubleBtn(); };

@@ -47,8 +47,9 @@ public static class IdleBuilder
         Widgets.Picture(clock, Sprites.Circle, Palette.IconBack);
         Widgets.Icon(Widgets.Inside("Icon", clock, Padding.All(26f)), Sprites.Icon(IconNames.Clock), Palette.Gold);
 
-        var header = Widgets.Label(Widgets.Centered("Header", card, new Vector2(CardWidth - 80f, 100f), new Vector2(0f, 140f)),
-            "passive_header", 50f, Palette.Body);
+        // The panel sets its header itself for each payout (a label that translates itself would
+        // overwrite a time-warp's header the first time the panel shows).
+        var header = Widgets.Text(Widgets.Centered("Header", card, new Vector2(CardWidth - 80f, 100f), new Vector2(0f, 140f)), 50f, Palette.Body);
 
         var amount = Widgets.Centered("Amount", card, new Vector2(CardWidth - 80f, 190f), new Vector2(0f, -10f));
         var coin = Widgets.Pin("Coin", amount, new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(40f, 0f));

@@ -204,6 +204,19 @@ public sealed class PassiveGenerationTests
     }
 
     [Fact]
+    public void A_time_warp_on_a_panel_never_shown_before_keeps_its_header()
+    {
+        using var game = Launch(SavedGame(null));
+        Assert.False(Panel.IsDisplayed());
+
+        Generation.DisplayRewardWithHeader(3600, "After 1 hours, you have earned:", false);
+        game.Host.RunSeconds(1);
+
+        Assert.True(Panel.IsDisplayed());
+        Assert.Equal("After 1 hours, you have earned:", Panel.HeaderText.text);
+    }
+
+    [Fact]
     public void Nothing_is_paid_twice_over_pauses_resumes_and_quits()
     {
         var store = SavedGame(Ago(3600));
