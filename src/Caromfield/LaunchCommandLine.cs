@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
@@ -28,14 +29,7 @@ public static partial class LaunchCommandLine
         {
             Description = "Quit normally after N seconds of game time",
             HelpName = "N",
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-                if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && double.IsFinite(value))
-                    return value;
-                result.AddError($"--seconds must be a positive number of seconds, not '{token}'.");
-                return null;
-            },
+            CustomParser = result => PositiveSeconds(result, "--seconds"),
         };
         var screenshot = new Option<string?>("--screenshot")
         {
@@ -82,14 +76,7 @@ public static partial class LaunchCommandLine
         {
             Description = "Start as if the game had been closed for N seconds: the saved moment of leaving is set N seconds back (at most 7 days are paid)",
             HelpName = "N",
-            CustomParser = result =>
-            {
-                var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-                if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && double.IsFinite(value))
-                    return value;
-                result.AddError($"--away must be a positive number of seconds, not '{token}'.");
-                return null;
-            },
+            CustomParser = result => PositiveSeconds(result, "--away"),
         };
 
         var version = new Option<bool>("--version") { Description = "Show the game's version" };
@@ -137,6 +124,15 @@ public static partial class LaunchCommandLine
             AwaySeconds = result.GetValue(away),
         };
         return new CommandLineOutcome(options, 0, "", "");
+    }
+
+    private static double? PositiveSeconds(ArgumentResult result, string flag)
+    {
+        var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && double.IsFinite(value))
+            return value;
+        result.AddError($"{flag} must be a positive number of seconds, not '{token}'.");
+        return null;
     }
 
     /// <summary>The game's version, as built.</summary>

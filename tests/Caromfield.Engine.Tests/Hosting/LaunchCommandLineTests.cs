@@ -20,7 +20,7 @@ public sealed class LaunchCommandLineTests
         var outcome = LaunchCommandLine.Parse(
         [
             "--data-dir", "saves", "--seconds", "2.5", "--screenshot", "shots/last.png", "--language", "pt-BR",
-            "--cohort", "Lower Health", "--scene", "1", "--autoplay",
+            "--cohort", "Lower Health", "--scene", "1", "--autoplay", "--away", "3600",
         ]);
         var options = Assert.IsType<Caromfield.Engine.Hosting.LaunchOptions>(outcome.Options);
         Assert.Equal(Path.GetFullPath("saves"), options.DataDir);
@@ -30,6 +30,7 @@ public sealed class LaunchCommandLineTests
         Assert.Equal("Lower Health", options.Cohort);
         Assert.Equal(1, options.Scene);
         Assert.True(options.Autoplay);
+        Assert.Equal(3600, options.AwaySeconds);
     }
 
     [Fact]
@@ -48,6 +49,8 @@ public sealed class LaunchCommandLineTests
     [InlineData("--seconds", "abc")]
     [InlineData("--seconds", "NaN")]
     [InlineData("--seconds")]
+    [InlineData("--away", "-5")]
+    [InlineData("--away", "soon")]
     [InlineData("--scene", "2")]
     [InlineData("--scene", "one")]
     [InlineData("--headless")]
