@@ -96,7 +96,8 @@ public sealed class PassiveGeneration : Component
     // must count as a change.
     private bool isPaused;
 
-    // The payout on screen (a doubling or a time-warp) and the time-warps waiting for the panel.
+    // The payout on screen (a doubling or a time-warp), the time-warps waiting for the panel, and
+    // whether the pending offer is yet to be shown.
     private Routine? _payout;
     private readonly Queue<(double credited, string header)> _timewarps = new();
     private bool _offerWaiting;
@@ -177,12 +178,6 @@ public sealed class PassiveGeneration : Component
             return;
         }
         if (UI == null) return;
-        if (_payout != null)
-        {
-            // The panel is paying something out; the offer follows when it is free.
-            _offerWaiting = true;
-            return;
-        }
         var seconds = (int)ReadTimeAway();
         if (needSeconds && seconds <= minimumSecondsWhileAway) return;
         var reward = GetIncomePerSecond() * seconds;
@@ -192,11 +187,19 @@ public sealed class PassiveGeneration : Component
         _offerSeconds = seconds;
         _offerFactor = ScoreManager.Instance?.RewardFactor ?? 1;
         rewardCollected = false;
-        UI.ResetHeader();
-        UI.Show(true);
-        GameUIManager.Instance?.SetCollectButton(false);
         AttachHandlers();
-        UI.SetRewardTextWithAnim(OfferedCredit);
+        GameUIManager.Instance?.SetCollectButton(false);
+        // While the panel pays something out, the offer waits (owed, and saved as owed) until it is free.
+        _offerWaiting = _payout != null;
+        if (!_offerWaiting) ShowOffer();
+    }
+
+    private void ShowOffer()
+    {
+        var ui = UI!;
+        ui.ResetHeader();
+        ui.Show(true);
+        ui.SetRewardTextWithAnim(OfferedCredit);
     }
 
     /// <summary>
@@ -330,8 +333,14 @@ public sealed class PassiveGeneration : Component
         {
             ShowNextPayout();
         }
+        else if (_offerWaiting)
+        {
+            _offerWaiting = false;
+            ShowOffer();
+        }
         else if (!rewardCollected)
         {
+            // The offer this payout covered comes back as it was.
             ui.Show(false);
             ui.ShowButtons();
             ui.SetRewardText(OfferedCredit.ToShortString());
@@ -339,11 +348,6 @@ public sealed class PassiveGeneration : Component
         else
         {
             ui.Hide();
-            if (_offerWaiting)
-            {
-                _offerWaiting = false;
-                DisplayReward(true);
-            }
         }
     }
 

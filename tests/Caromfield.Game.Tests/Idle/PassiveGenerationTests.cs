@@ -204,6 +204,27 @@ public sealed class PassiveGenerationTests
     }
 
     [Fact]
+    public void A_resume_during_a_doubling_keeps_both_amounts_and_offers_the_new_time_away_after_it()
+    {
+        using var game = Launch(SavedGame(Ago(100)), AdMode.Instant);
+        game.Host.RunSeconds(PassiveGenerationUI.ButtonsDisplayDelay + 0.1);
+        var before = game.Score.GetSavedScore();
+        Panel.DoubleCollectBtnClick();
+        game.Host.RunSeconds(0.5);
+
+        game.Host.Loop.SetPaused(true);
+        game.Host.Clock.AdvanceSeconds(60);
+        game.Host.Loop.SetPaused(false);
+        game.Host.RunSeconds(1);
+        Assert.Contains("x2", Panel.HeaderText.text, StringComparison.Ordinal);
+
+        game.Host.RunSeconds(2 + PassiveGenerationUI.AnimationDuration);
+        Assert.True(Panel.IsDisplayed());
+        Assert.Equal((60 * IncomePerSecond).ToShortString(), Panel.RewardText.text);
+        Assert.Equal(before + 2000, game.Score.GetSavedScore());
+    }
+
+    [Fact]
     public void A_time_warp_on_a_panel_never_shown_before_keeps_its_header()
     {
         using var game = Launch(SavedGame(null));
