@@ -190,7 +190,7 @@ public sealed class PassiveGeneration : Component
 
         _currentReward = reward;
         _offerSeconds = seconds;
-        _offerFactor = ScoreManager.Instance?.RewardFactor ?? 1;
+        _offerFactor = OfferFactor(seconds);
         rewardCollected = false;
         UI.ResetHeader();
         UI.Show(true);
@@ -364,6 +364,17 @@ public sealed class PassiveGeneration : Component
     }
 
     private static void SaveNow() => GameManager.Instance?.SaveGame();
+
+    // The factor of an offer: the base factor for the whole time away, and an income booster's extra
+    // only for the seconds of it during which the booster ran.
+    private static double OfferFactor(int seconds)
+    {
+        var factor = ScoreManager.Instance?.RewardFactor ?? 1;
+        if (BoosterManager.Instance is not { } boosters || seconds <= 0) return factor;
+        var now = Clock.UtcNow;
+        var boosted = boosters.GetRevenueBoostSeconds(now.AddSeconds(-seconds), now);
+        return factor - boosters.GetRunningRevenueBoost() + boosted / seconds;
+    }
 
     // The time away for an offer. A saved moment in the future (the clock was set back) is replaced
     // by now and pays nothing, so setting the clock forward again later is not paid either.
