@@ -183,14 +183,15 @@ public sealed class PassiveGeneration : Component
             _offerWaiting = true;
             return;
         }
-        var seconds = (int)ReadTimeAway();
+        var away = ReadTimeAway();
+        var seconds = (int)away;
         if (needSeconds && seconds <= minimumSecondsWhileAway) return;
         var reward = GetIncomePerSecond() * seconds;
         if (!double.IsFinite(reward) || reward <= 0) return;
 
         _currentReward = reward;
         _offerSeconds = seconds;
-        _offerFactor = OfferFactor(seconds);
+        _offerFactor = OfferFactor(Clock.UtcNow.AddSeconds(-away), seconds);
         rewardCollected = false;
         UI.ResetHeader();
         UI.Show(true);
@@ -365,14 +366,13 @@ public sealed class PassiveGeneration : Component
 
     private static void SaveNow() => GameManager.Instance?.SaveGame();
 
-    // The factor of an offer: the base factor for the whole time away, and an income booster's extra
-    // only for the seconds of it during which the booster ran.
-    private static double OfferFactor(int seconds)
+    // The factor of an offer of the seconds away from the moment of leaving: the base factor for all
+    // of them, and an income booster's extra only for the seconds of them during which it ran.
+    private static double OfferFactor(DateTime leftUtc, int seconds)
     {
         var factor = ScoreManager.Instance?.RewardFactor ?? 1;
         if (BoosterManager.Instance is not { } boosters || seconds <= 0) return factor;
-        var now = Clock.UtcNow;
-        var boosted = boosters.GetRevenueBoostSeconds(now.AddSeconds(-seconds), now);
+        var boosted = boosters.GetRevenueBoostSeconds(leftUtc, leftUtc.AddSeconds(seconds));
         return factor - boosters.GetRunningRevenueBoost() + boosted / seconds;
     }
 

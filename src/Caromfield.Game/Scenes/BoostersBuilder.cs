@@ -30,8 +30,6 @@ public static class BoostersBuilder
     {
         var definitions = BoosterTuning.Read(tuning);
         var list = UpgradesBuilder.CreateList("Boosters List", bottomBar.BoostersPage);
-        var caption = Widgets.Row("Boosters Caption", list, CaptionHeight);
-        Widgets.Label(Widgets.Inside("Text", caption, new Padding(12, 12, 0, 0)), "booster_caption", 34f, Palette.Caption).wrap = true;
         var strip = Strip(layout.GameScreen);
 
         var root = new GameObject("Boosters");
@@ -55,6 +53,10 @@ public static class BoostersBuilder
                 WireEffect(booster, definition);
             }));
         }
+
+        // Under the rows, where the list scrolls to.
+        var caption = Widgets.Row("Boosters Caption", list, CaptionHeight);
+        Widgets.Label(Widgets.Inside("Text", caption, new Padding(12, 12, 0, 0)), "booster_caption", 34f, Palette.Caption).wrap = true;
 
         var manager = root.AddConfigured<BoosterManager>(m => m.boosters = boosters);
         foreach (var booster in boosters)

@@ -67,7 +67,7 @@ public static class Palette
     /// <summary>The video button of a booster row while it is pressed (it is gold otherwise).</summary>
     public static readonly Color GoldPressed = Color.Hex("#D9A941FF");
     /// <summary>A running booster's chip over the playfield.</summary>
-    public static readonly Color Chip = new(0.09f, 0.1f, 0.17f, 0.82f);
+    public static readonly Color Chip = Color.Hex("#353D66E6");
 
     // The publisher's screens.
     public static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.62f);
