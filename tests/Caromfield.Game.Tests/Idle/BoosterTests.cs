@@ -108,6 +108,27 @@ public sealed class BoosterTests
     }
 
     [Fact]
+    public void A_run_that_ends_in_play_takes_its_effect_away_and_its_row_offers_a_new_boost()
+    {
+        using var game = Launch(SavedGame());
+        OpenBoostersTab();
+        game.Host.RunSeconds(0.1);
+        var booster = Get("income");
+        booster.IncreaseBooster();
+        Assert.Equal(2, game.Score.GetRevenueMultiplier());
+
+        game.Host.Clock.AdvanceSeconds(3600);
+        game.Host.RunSeconds(0.1);
+
+        Assert.False(booster.isRunning);
+        Assert.Equal(0, booster.totalDuration);
+        Assert.Equal(1, game.Score.GetRevenueMultiplier());
+        Assert.False(booster.Bar!.isVisible);
+        Assert.Equal(booster.GetText(60), booster.UI!.descText!.text);
+        Assert.Equal(Texts("booster_boost"), booster.UI.btnText!.text);
+    }
+
+    [Fact]
     public void A_video_that_fails_to_play_releases_every_hold_and_the_buttons_follow_the_supply()
     {
         using var game = Launch(SavedGame());
@@ -241,7 +262,12 @@ public sealed class BoosterTests
             OpenBoostersTab();
             game.Host.RunSeconds(0.1);
             Get("income").UI!.btn!.Click();
+            game.Host.RunSeconds(0.2);
+            // The countdown runs on whatever page shows.
+            TabsManager.Instance!.OpenTab(BottomBarBuilder.UpgradesTab);
+            var left = Get("income").GetSecondsRemaining();
             game.Host.RunSeconds(10);
+            Assert.InRange(Get("income").GetSecondsRemaining(), left - 10.1, left - 9.9);
             Assert.Equal(2, game.Score.GetRevenueMultiplier());
             game.Host.Loop.Quit();
         }
