@@ -19,8 +19,9 @@ namespace Caromfield.Game.Autoplay;
 /// input, on the point where a tap reaches the most block life, and lifts it on the next frame; and
 /// whenever something is affordable it buys the cheapest upgrade with the line's own buy action (the
 /// one the row's buy button calls); it answers the offline reward panel, spends the shop currency
-/// (<see cref="ShopPlay"/>) and watches the shop's currency video. It never opens a menu and never unlocks a prestige line, which
-/// would ask for a confirmation and restart the run. When the application quits, <see cref="Result"/>
+/// (<see cref="ShopPlay"/>), watches the shop's currency video and starts every idle booster whose
+/// video is ready, through the boosters tab and the row's button. It never opens a menu and never
+/// unlocks a prestige line, which would ask for a confirmation and restart the run. When the application quits, <see cref="Result"/>
 /// holds what the run reached.
 /// </summary>
 public sealed class AutoPlayer : Component
@@ -105,7 +106,8 @@ public sealed class AutoPlayer : Component
             wallSeconds,
             Shop.ShopManager.Instance?.currency ?? 0,
             Idle.PassiveGeneration.Instance?.offlineCollected ?? 0,
-            shopPurchases);
+            shopPurchases,
+            Idle.BoosterManager.Instance?.boostersStarted ?? 0);
     }
 
     // One press per tick: an open screen's answer, else a tap on the playfield.
@@ -130,7 +132,7 @@ public sealed class AutoPlayer : Component
         _sinceTap = MathF.Min(_sinceTap + Time.deltaTime, 2f * delay);
         if (_sinceTap < delay) return;
         // An open screen waits for its answer (a video plays to its end); then the offline reward panel.
-        var answer = ScreenAnswers.AnyOpen() ? ScreenAnswers.ButtonToPress() : ScreenAnswers.OfflineRewardButton();
+        var answer = ScreenAnswers.AnyOpen() ? ScreenAnswers.ButtonToPress() : ScreenAnswers.OfflineRewardButton() ?? ScreenAnswers.BoosterButton();
         if (answer != null)
         {
             input.TouchDown(FingerId, ScreenAnswers.ScreenCentre(answer));

@@ -11,6 +11,7 @@ namespace Caromfield.Game.Autoplay;
 /// <param name="currency">The shop currency at the end.</param>
 /// <param name="offlineCollected">What it collected from offers of the earnings while away, multipliers included.</param>
 /// <param name="shopPurchases">Items it bought in the shop.</param>
+/// <param name="boostersStarted">Booster runs started by a video it watched.</param>
 public sealed record AutoplayResult(
     int level,
     double score,
@@ -22,7 +23,8 @@ public sealed record AutoplayResult(
     double wallSeconds,
     int currency,
     double offlineCollected,
-    int shopPurchases)
+    int shopPurchases,
+    int boostersStarted)
 {
     public string ToJsonLine()
     {
@@ -38,6 +40,7 @@ public sealed record AutoplayResult(
             .Append(",\"currency\":").Append(currency.ToString(CultureInfo.InvariantCulture))
             .Append(",\"offlineCollected\":").Append(Number(offlineCollected))
             .Append(",\"shopPurchases\":").Append(shopPurchases.ToString(CultureInfo.InvariantCulture))
+            .Append(",\"boostersStarted\":").Append(boostersStarted.ToString(CultureInfo.InvariantCulture))
             .Append('}');
         return json.ToString();
     }

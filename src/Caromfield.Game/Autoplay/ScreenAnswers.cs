@@ -40,6 +40,21 @@ public static class ScreenAnswers
         return panel.CollectBtn;
     }
 
+    /// <summary>
+    /// While a video is ready for an idle booster: the boosters tab's button when another tab is open,
+    /// else that booster's button. Null otherwise.
+    /// </summary>
+    public static Button? BoosterButton()
+    {
+        if (Idle.BoosterManager.Instance is not { } manager || Ui.Tabs.TabsManager.Instance is not { } tabs) return null;
+        foreach (var booster in manager.boosters)
+        {
+            if (booster.isRunning || booster.UI?.btn is not { interactable: true } button) continue;
+            return tabs.currentOpenedTab == Scenes.BottomBarBuilder.BoostersTab ? button : tabs.tabButtons[Scenes.BottomBarBuilder.BoostersTab];
+        }
+        return null;
+    }
+
     /// <summary>The centre of a button on the screen, in pixels.</summary>
     public static Vector2 ScreenCentre(Button button)
     {

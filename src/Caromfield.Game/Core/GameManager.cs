@@ -51,7 +51,7 @@ public sealed class GameManager : Component
     {
         Tapping.TapManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, UpgradeParent);
         Playfield.BallsManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, crossPromoTemplate: null, UpgradeParent);
-        // 3. boosters line: BoosterManager.Instance?.LoadData();
+        Idle.BoosterManager.Instance?.LoadData();
         ScoreManager.Instance?.LoadData();
         LevelSystem.Instance?.LoadData();
         // After the balls, whose power the offer needs.
@@ -99,7 +99,7 @@ public sealed class GameManager : Component
             using var batch = store.BeginBatch();
             ScoreManager.Instance?.SaveData();
             Playfield.BallsManager.Instance?.SaveData();
-            // boosters line: BoosterManager.Instance?.SaveData();
+            Idle.BoosterManager.Instance?.SaveData();
             LevelSystem.Instance?.SaveData();
             Tapping.TapManager.Instance?.SaveData();
             Idle.PassiveGeneration.Instance?.SaveData();

@@ -42,6 +42,9 @@ public sealed class ScoreManager : Component
     private double totalScore;
     private int revenueMultplier = PlayerData.DEFAULT_REVENUE_MULTIPLIER;
     private int permanentMultiplier;
+    // The revenue multiplier is a booster's effect, which the boosters restore themselves when they
+    // load: once set in this run it is newer than the saved one, whichever of the two loads first.
+    private bool _revenueSetThisRun;
     private string _rewardText = "";
     // What the running count-ups have yet to credit: to the score, and of that to the total.
     private double _uncounted;
@@ -67,7 +70,11 @@ public sealed class ScoreManager : Component
     public int GetRevenueMultiplier() => revenueMultplier;
 
     /// <summary>Sets the revenue multiplier; nothing is refreshed or saved at once.</summary>
-    public void SetRevenueMultiplier(int newValue) => revenueMultplier = newValue;
+    public void SetRevenueMultiplier(int newValue)
+    {
+        revenueMultplier = newValue;
+        _revenueSetThisRun = true;
+    }
 
     public int GetPermanentMultiplier() => permanentMultiplier;
 
@@ -142,7 +149,7 @@ public sealed class ScoreManager : Component
 
     public void LoadData()
     {
-        revenueMultplier = PlayerData.GetRevenueMultiplier();
+        if (!_revenueSetThisRun) revenueMultplier = PlayerData.GetRevenueMultiplier();
         totalScore = PlayerData.GetTotalScore();
         score = PlayerData.GetScore();
         tempScore = PlayerData.GetTempScore();

@@ -178,14 +178,15 @@ public sealed class PassiveGeneration : Component
             return;
         }
         if (UI == null) return;
-        var seconds = (int)ReadTimeAway();
+        var away = ReadTimeAway();
+        var seconds = (int)away;
         if (needSeconds && seconds <= minimumSecondsWhileAway) return;
         var reward = GetIncomePerSecond() * seconds;
         if (!double.IsFinite(reward) || reward <= 0) return;
 
         _currentReward = reward;
         _offerSeconds = seconds;
-        _offerFactor = ScoreManager.Instance?.RewardFactor ?? 1;
+        _offerFactor = OfferFactor(Clock.UtcNow.AddSeconds(-away), seconds);
         rewardCollected = false;
         AttachHandlers();
         GameUIManager.Instance?.SetCollectButton(false);
@@ -212,7 +213,7 @@ public sealed class PassiveGeneration : Component
         var income = GetIncomePerSecond();
         var reward = income * Math.Max(0, elapsedTime);
         if (includePassiveReward && rewardCollected) reward += income * (int)ReadTimeAway();
-        var credited = reward * (ScoreManager.Instance?.RewardFactor ?? 1);
+        var credited = reward * BaseFactor();
         if (!double.IsFinite(credited) || credited <= 0)
         {
             Log.Warning($"PGLOG: a time-warp of {elapsedTime} s pays {credited}; nothing is shown.");
@@ -368,6 +369,21 @@ public sealed class PassiveGeneration : Component
     }
 
     private static void SaveNow() => GameManager.Instance?.SaveGame();
+
+    // The factor of an offer of the seconds away from the moment of leaving: the base factor for all
+    // of them, and an income booster's extra only for the seconds of them during which it ran.
+    private static double OfferFactor(DateTime leftUtc, int seconds)
+    {
+        var factor = BaseFactor();
+        if (BoosterManager.Instance is not { } boosters || seconds <= 0) return factor;
+        var boosted = boosters.GetRevenueBoostSeconds(leftUtc, leftUtc.AddSeconds(seconds));
+        return factor + boosted / seconds;
+    }
+
+    // The score's factor without what a running income booster adds: hours that were never played
+    // under the booster (a time-warp's, the time away before it ran) are paid without it.
+    private static double BaseFactor() =>
+        (ScoreManager.Instance?.RewardFactor ?? 1) - (BoosterManager.Instance?.GetRunningRevenueBoost() ?? 0);
 
     // The time away for an offer. A saved moment in the future (the clock was set back) is replaced
     // by now and pays nothing, so setting the clock forward again later is not paid either.

@@ -53,7 +53,6 @@ public static class BottomBarBuilder
         var upgradesPage = Page("Upgrades Page", pagesArea);
 
         var boostersPage = Page("Boosters Page", pagesArea);
-        ComingLater(boostersPage, "boosters_coming_later");
 
         var prestigePage = Page("Prestige Page", pagesArea);
 

@@ -35,6 +35,7 @@ public static class GameSceneBuilder
         var upgradeLists = UpgradesBuilder.Build(layout, bottomBar.UpgradesPage, bottomBar.PrestigePage);
         TapBuilder.Build(layout);
         BallsBuilder.Build(layout, upgradeLists.PrestigeUpgradeParent);
+        BoostersBuilder.Build(layout, bottomBar, tuning);
         IdleBuilder.Build(layout);
         var menus = MenusBuilder.Build(layout);
         ShopBuilder.Build(menus.ShopPage, tuning);

@@ -69,6 +69,12 @@ public static class Palette
     /// <summary>The cart on a price button the balance does not cover.</summary>
     public static readonly Color CartDisabled = Color.Hex("#9CA1B8FF");
 
+    // Boosters.
+    /// <summary>The video button of a booster row while it is pressed (it is gold otherwise).</summary>
+    public static readonly Color GoldPressed = Color.Hex("#D9A941FF");
+    /// <summary>A running booster's chip over the playfield.</summary>
+    public static readonly Color Chip = Color.Hex("#353D66E6");
+
     // The publisher's screens.
     public static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.62f);
     public static readonly Color AdBackdrop = Color.Hex("#0B0D18F2");

@@ -27,12 +27,14 @@ public sealed class AutoplayLineTests : IDisposable
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         using var json = JsonDocument.Parse(line);
         var root = json.RootElement;
-        string[] names = ["level", "score", "totalScore", "ballsBought", "taps", "purchases", "gameSeconds", "wallSeconds", "currency", "offlineCollected", "shopPurchases"];
+        string[] names = ["level", "score", "totalScore", "ballsBought", "taps", "purchases", "gameSeconds", "wallSeconds", "currency", "offlineCollected", "shopPurchases", "boostersStarted"];
         Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
         Assert.True(root.GetProperty("level").GetInt32() >= 1);
         Assert.True(root.GetProperty("taps").GetInt32() > 0);
         Assert.True(root.GetProperty("totalScore").GetDouble() > 0);
         Assert.InRange(root.GetProperty("gameSeconds").GetDouble(), 20, 20.1);
         Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
+        // A video is ready 3 s after the start; each one takes about 6 s.
+        Assert.InRange(root.GetProperty("boostersStarted").GetInt32(), 1, 3);
     }
 }

@@ -27,8 +27,13 @@ public sealed class AutoplayRunTests : IDisposable
         // Every block's life when last seen; a block that broke is read once more after it left the list.
         var lastLife = new Dictionary<Block, double>();
         var lost = 0.0;
+        // What the lost life earned: the autoplay starts the income booster on the way, so each frame's
+        // loss counts at the multipliers it was hit under (a booster starts after the frame's hits).
+        var earned = 0.0;
         for (var frames = (int)Math.Ceiling(60 / _game.Host.FrameTime); frames > 0; frames--)
         {
+            var multiplier = _game.Score.GetRevenueMultiplier() + _game.Score.GetPermanentMultiplier();
+            var lostBefore = lost;
             _game.Host.Frame();
             foreach (var block in _game.Spawner.blocks)
                 if (!lastLife.ContainsKey(block)) lastLife[block] = block.GetMaxLife();
@@ -39,6 +44,7 @@ public sealed class AutoplayRunTests : IDisposable
                 if (block.gameObject.destroyed) lastLife.Remove(block);
                 else lastLife[block] = now;
             }
+            earned += (lost - lostBefore) * multiplier;
         }
 
         var player = _game.Host.Scene.FindObjectOfType<AutoPlayer>()!;
@@ -48,8 +54,8 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(reached.taps > 0);
         Assert.True(player.purchases > 0);
 
-        var multiplier = _game.Score.GetRevenueMultiplier() + _game.Score.GetPermanentMultiplier();
-        Assert.Equal(lost * multiplier, _game.Score.GetTotalScore(), Tolerance(lost * multiplier));
+        Assert.True(lost > 0);
+        Assert.Equal(earned, _game.Score.GetTotalScore(), Tolerance(earned));
         Assert.Equal(_game.Score.GetTotalScore() - player.spent, _game.Score.GetScore(), Tolerance(_game.Score.GetTotalScore()));
     }
 

@@ -26,13 +26,17 @@ public sealed partial class SaveFileLayoutTests : IDisposable
         // The file as the next launch opens it.
         using var saved = new SqliteKeyValueStore(SavePath);
         Assert.Equal(
-            ["KestruneKit_AppLaunchCount", "LastTimePlayed", "LevelSystemData", "RevenueMultiplier", "score", "tap_level", "temp_score", "total_score"],
+            ["BoostersData", "KestruneKit_AppLaunchCount", "LastTimePlayed", "LevelSystemData", "RevenueMultiplier", "score", "tap_level", "temp_score", "total_score"],
             saved.Keys().OrderBy(k => k, StringComparer.Ordinal));
         Assert.Equal("2.5", saved.GetString("score"));
         Assert.Equal("2.5", saved.GetString("total_score"));
         Assert.Equal("0", saved.GetString("temp_score"));
         Assert.Equal(1, saved.GetInt("RevenueMultiplier"));
         Assert.Equal(0, saved.GetInt("tap_level"));
+        // One entry per booster in row order, none of them run yet.
+        Assert.StartsWith(
+            """{"Data":[{"Id":"ball_speed","IsBoosterRunning":false,"BoosterStack":0,"BoosterStartedTime":"0001-01-01T00:00:00.0000000Z","BoosterTotalDuration":0},{"Id":"tap_fever",""",
+            saved.GetString("BoostersData"));
 
         var level = saved.GetString("LevelSystemData");
         Assert.Matches(LevelRecord(), level);

@@ -225,6 +225,20 @@ public sealed class PassiveGenerationTests
     }
 
     [Fact]
+    public void A_time_warp_is_paid_without_a_running_income_boosters_extra()
+    {
+        using var game = Launch(SavedGame(null));
+        BoosterManager.Instance!.boosters.Single(b => b.Id == "income").IncreaseBooster();
+        Assert.Equal(2, game.Score.GetRevenueMultiplier());
+        var before = game.Score.GetSavedScore();
+
+        Generation.DisplayRewardWithHeader(3600, "After 1 hours, you have earned:", false);
+
+        // An hour at 10 a second, at the base factor 1: the booster never ran over those hours.
+        Assert.Equal(before + 36000, game.Score.GetSavedScore());
+    }
+
+    [Fact]
     public void A_time_warp_on_a_panel_never_shown_before_keeps_its_header()
     {
         using var game = Launch(SavedGame(null));

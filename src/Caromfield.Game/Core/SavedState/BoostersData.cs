@@ -5,6 +5,14 @@ public sealed class BoostersData : ISavedRecord
 {
     public List<BoosterData> Data = [];
 
+    /// <summary>The first entry with this id (exact comparison), or null.</summary>
+    public BoosterData? GetDataById(string id)
+    {
+        foreach (var booster in Data)
+            if (string.Equals(booster.Id, id, StringComparison.Ordinal)) return booster;
+        return null;
+    }
+
     void ISavedRecord.Repair()
     {
         Data ??= [];
