@@ -17,7 +17,7 @@ public static class PrestigeBuilder
 
     private static readonly Color Spark = Color.Hex("#FFE29AFF");
     private static readonly Color Mote = Color.Hex("#BFD7FFFF");
-    private static readonly Color Core = Color.Hex("#FFF3D0FF");
+    private static readonly Color Core = Color.Hex("#FFD98AFF");
 
     public static PrestigeManager Build(SceneLayout layout) => Build();
 
@@ -42,15 +42,15 @@ public static class PrestigeBuilder
         obj.transform.localRotation = degrees;
         var ps = Quiet(obj, VortexOrder, 220);
         ps.shape = ParticleEmitShape.Cone;
-        ps.coneAngle = 10f;
-        ps.shapeRadius = 0.05f;
-        ps.rateOverTime = 55f;
-        ps.startLifetime = new FloatRange(0.8f, 1.3f);
-        ps.startSpeed = new FloatRange(2.2f, 3.4f);
-        ps.startSize = new FloatRange(0.1f, 0.24f);
-        ps.sizeOverLifetime = 0.2f;
+        ps.coneAngle = 3f;
+        ps.shapeRadius = 0.08f;
+        ps.rateOverTime = 110f;
+        ps.startLifetime = new FloatRange(1.1f, 1.5f);
+        ps.startSpeed = new FloatRange(2.6f, 3.0f);
+        ps.startSize = new FloatRange(0.08f, 0.16f);
+        ps.sizeOverLifetime = 0.3f;
         ps.startColor = Spark;
-        ps.colorOverLifetime = Fade(0.15f);
+        ps.colorOverLifetime = Fade(0.15f, 0.9f);
         return ps;
     }
 
@@ -66,20 +66,20 @@ public static class PrestigeBuilder
         ps.startSize = new FloatRange(0.06f, 0.14f);
         ps.sizeOverLifetime = 0.4f;
         ps.startColor = Mote;
-        ps.colorOverLifetime = Fade(0.3f);
+        ps.colorOverLifetime = Fade(0.3f, 0.8f);
     }
 
     private static void Glow(GameObject obj)
     {
         var ps = Quiet(obj, CoreOrder, 32);
         ps.shapeRadius = 0f;
-        ps.rateOverTime = 14f;
+        ps.rateOverTime = 12f;
         ps.startLifetime = new FloatRange(0.5f, 0.7f);
         ps.startSpeed = 0f;
-        ps.startSize = new FloatRange(0.7f, 1.1f);
-        ps.sizeOverLifetime = 2.2f;
+        ps.startSize = new FloatRange(0.4f, 0.6f);
+        ps.sizeOverLifetime = 2.4f;
         ps.startColor = Core;
-        ps.colorOverLifetime = Fade(0.25f);
+        ps.colorOverLifetime = Fade(0.25f, 0.55f);
     }
 
     // Looping, silent until the prestige plays it.
@@ -95,7 +95,7 @@ public static class PrestigeBuilder
     }
 
     // Fades in over the first part of a particle's life and out over the rest.
-    private static Gradient Fade(float peak) => new(
+    private static Gradient Fade(float peak, float alpha) => new(
         [new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f)],
-        [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.9f, peak), new GradientAlphaKey(0f, 1f)]);
+        [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(alpha, peak), new GradientAlphaKey(0f, 1f)]);
 }
