@@ -53,6 +53,7 @@ public static class GameSceneBuilder
         TopBarBuilder.Build(layout);
         PrestigeBuilder.Build(layout);
         DialogsBuilder.Build(layout);
+        CrossPromoBuilder.Build(layout);
         PublisherBuilder.Build(layout);
         AutoPlayer.AddTo(layout);
         return layout;
