@@ -55,6 +55,7 @@ public static class GameSceneBuilder
         DialogsBuilder.Build(layout);
         CrossPromoBuilder.Build(layout);
         PublisherBuilder.Build(layout);
+        DebugBuilder.Build(layout);
         AutoPlayer.AddTo(layout);
         return layout;
     }
