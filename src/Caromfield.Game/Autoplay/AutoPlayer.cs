@@ -18,9 +18,10 @@ namespace Caromfield.Game.Autoplay;
 /// <see cref="GameSettings.TapAutoTouchDelay"/> it puts a finger down, through the host's scripted
 /// input, on the point where a tap reaches the most block life, and lifts it on the next frame; and
 /// whenever something is affordable it buys the cheapest upgrade with the line's own buy action (the
-/// one the row's buy button calls). It never opens a menu and never unlocks a prestige line, which
-/// would ask for a confirmation and restart the run. When the application quits, <see cref="Result"/>
-/// holds what the run reached.
+/// one the row's buy button calls). It never opens a menu. A prestige line it unlocks once the line is
+/// open to it and the run has stalled (no new level for <see cref="StallSeconds"/>): it presses the
+/// line's buy action and answers the confirmation with its continue button. When the application
+/// quits, <see cref="Result"/> holds what the run reached.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -29,6 +30,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Purchases at most per frame, a guard against a line that never stops being affordable.</summary>
     public const int MaxPurchasesPerFrame = 64;
+
+    /// <summary>Game seconds without a new level after which giving up the run for a prestige pays.</summary>
+    public const double StallSeconds = 120;
 
     private static AutoplayResult? result;
 
@@ -47,6 +51,8 @@ public sealed class AutoPlayer : Component
     private float _sinceTap;
     private bool _fingerDown;
     private bool _warnedNoInput;
+    private int _levelSeen = -1;
+    private double _levelSince;
 
     public int taps { get; private set; }
     public int purchases { get; private set; }
@@ -70,7 +76,8 @@ public sealed class AutoPlayer : Component
     protected override void Update()
     {
         if (GameManager.Instance is not { hasStarted: true }) return;
-        if (!ScreenAnswers.AnyOpen()) BuyAffordable();
+        WatchLevel();
+        if (!ScreenAnswers.AnyOpen() && !Ui.Dialogs.WarningScreen.IsOpened() && !TryPrestige()) BuyAffordable();
         Press();
     }
 
@@ -93,7 +100,8 @@ public sealed class AutoPlayer : Component
             taps,
             purchases,
             Time.timeAsDouble,
-            wallSeconds);
+            wallSeconds,
+            Idle.PrestigeManager.Instance?.completedCount ?? 0);
     }
 
     // One press per tick: an open screen's answer, else a tap on the playfield.
@@ -117,8 +125,9 @@ public sealed class AutoPlayer : Component
         // no backlog builds up while tapping is not possible.
         _sinceTap = MathF.Min(_sinceTap + Time.deltaTime, 2f * delay);
         if (_sinceTap < delay) return;
-        // An open screen waits for its answer (a video plays to its end); then the offline reward panel.
-        var answer = ScreenAnswers.AnyOpen() ? ScreenAnswers.ButtonToPress() : ScreenAnswers.OfflineRewardButton();
+        // An open screen waits for its answer (a video plays to its end); then the prestige
+        // confirmation the autoplay opened, then the offline reward panel.
+        var answer = ScreenAnswers.AnyOpen() ? ScreenAnswers.ButtonToPress() : ScreenAnswers.DialogButton() ?? ScreenAnswers.OfflineRewardButton();
         if (answer != null)
         {
             input.TouchDown(FingerId, ScreenAnswers.ScreenCentre(answer));
@@ -136,6 +145,31 @@ public sealed class AutoPlayer : Component
         _fingerDown = true;
         _sinceTap -= delay;
         taps++;
+    }
+
+    private void WatchLevel()
+    {
+        var level = LevelSystem.Instance?.GetCurrentLevel() ?? 0;
+        if (level == _levelSeen) return;
+        _levelSeen = level;
+        _levelSince = Time.timeAsDouble;
+    }
+
+    // A prestige line open to the run, once the run has stalled: its buy action opens the confirmation.
+    private bool TryPrestige()
+    {
+        if (Idle.PrestigeManager.Instance is not { isRunning: false }) return false;
+        if (Time.timeAsDouble - _levelSince < StallSeconds) return false;
+        if (BallsManager.Instance is not { } balls) return false;
+        foreach (var ball in balls.prestigeBalls)
+        {
+            var line = ball.Upgrade;
+            if (line.IsUnlocked() || !line.CanBuyNextUpgrade()) continue;
+            if (!line.BuyUpgrade()) continue;
+            Log.Info($"Autoplay: the run stalled at level {_levelSeen + 1}; unlocking {line.data.Id} through a prestige.");
+            return true;
+        }
+        return false;
     }
 
     // The cheapest affordable line first, again and again while the score allows.

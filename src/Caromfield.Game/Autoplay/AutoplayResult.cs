@@ -8,6 +8,7 @@ namespace Caromfield.Game.Autoplay;
 /// <param name="ballsBought">Regular and prestige balls in play.</param>
 /// <param name="taps">Taps the autoplay made on the playfield.</param>
 /// <param name="purchases">Upgrade levels it bought.</param>
+/// <param name="prestiges">Prestiges completed (each unlocked a prestige line).</param>
 public sealed record AutoplayResult(
     int level,
     double score,
@@ -16,7 +17,8 @@ public sealed record AutoplayResult(
     int taps,
     int purchases,
     double gameSeconds,
-    double wallSeconds)
+    double wallSeconds,
+    int prestiges)
 {
     public string ToJsonLine()
     {
@@ -29,6 +31,7 @@ public sealed record AutoplayResult(
             .Append(",\"purchases\":").Append(purchases.ToString(CultureInfo.InvariantCulture))
             .Append(",\"gameSeconds\":").Append(Number(Math.Round(gameSeconds, 3)))
             .Append(",\"wallSeconds\":").Append(Number(Math.Round(wallSeconds, 3)))
+            .Append(",\"prestiges\":").Append(prestiges.ToString(CultureInfo.InvariantCulture))
             .Append('}');
         return json.ToString();
     }

@@ -27,6 +27,9 @@ public sealed class WarningScreen : Component
         instance.ShowScreen(callback);
     }
 
+    /// <summary>The scene's confirmation screen, if any.</summary>
+    public static WarningScreen? Current => instance;
+
     /// <summary>True while the screen shows.</summary>
     public static bool IsOpened() => instance != null && instance.opened;
 
