@@ -128,8 +128,10 @@ public sealed class PrestigeTests
         Assert.Equal(0, PlayerData.GetLevelSystemData()!.CurrentLevel);
     }
 
-    [Fact]
-    public void A_quit_during_the_sweep_completes_the_prestige_before_the_save()
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("pause")]
+    public void A_quit_or_a_pause_during_the_sweep_completes_the_prestige_before_the_save(string signal)
     {
         var store = SavedRunAtUnlock();
         using var game = Launch(store);
@@ -137,7 +139,8 @@ public sealed class PrestigeTests
         var total = game.Score.GetTotalScore();
         game.Host.RunSeconds(1.5);
 
-        game.Host.Loop.Quit();
+        if (signal == "quit") game.Host.Loop.Quit();
+        else game.Host.Loop.SetPaused(true);
 
         Assert.False(PrestigeManager.IsRunning());
         Assert.Equal(0, Supernova.GetCurrentLevel());
