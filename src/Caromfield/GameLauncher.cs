@@ -49,6 +49,7 @@ public static class GameLauncher
             Prefs.Current = store;
             try
             {
+                if (options.Reset) return ResetSavedGame(store);
                 return options.Headless ? RunHeadless(options) : RunWindowed(options);
             }
             finally
@@ -105,6 +106,21 @@ public static class GameLauncher
         host.Loop.Quit();
         Log.Info($"Headless run ended after {Time.frameCount} frames, {Time.timeAsDouble:0.0} s of game time");
         ReportAutoplay();
+        return 0;
+    }
+
+    /// <summary>--reset --yes: the saved game is copied beside its file, then deleted; the game does not start.</summary>
+    private static int ResetSavedGame(IKeyValueStore store)
+    {
+        var (failed, text) = Caromfield.Game.Ui.Debug.DebugUI.Run(store, DateTime.Now, out _);
+        if (failed)
+        {
+            Log.Error(text);
+            Console.Error.WriteLine(text);
+            return 1;
+        }
+        Log.Warning(text);
+        Console.Out.WriteLine(text);
         return 0;
     }
 

@@ -79,12 +79,18 @@ public static partial class LaunchCommandLine
             CustomParser = result => PositiveSeconds(result, "--away"),
         };
 
+        var reset = new Option<bool>("--reset")
+        {
+            Description = "Delete the saved game and quit, without playing (a copy of it is kept beside it; needs --yes)",
+        };
+        var yes = new Option<bool>("--yes") { Description = "Go ahead with --reset" };
+
         var version = new Option<bool>("--version") { Description = "Show the game's version" };
 
         var root = new RootCommand("Caromfield: balls bounce in a walled playfield and break numbered blocks.");
         // The built-in version option reports the entry assembly, which is not always the game.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, language, cohort, scene, autoplay, away, version])
+        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, language, cohort, scene, autoplay, away, reset, yes, version])
             root.Options.Add(option);
         root.Validators.Add(command =>
         {
@@ -92,6 +98,10 @@ public static partial class LaunchCommandLine
                 command.AddError("--headless needs --seconds N: without a window nothing else ends the run.");
             if (command.GetValue(headless) && command.GetValue(screenshot) != null)
                 command.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (command.GetValue(reset) && !command.GetValue(yes))
+                command.AddError("--reset deletes the whole saved game (a copy of it is kept beside it). Add --yes to go ahead.");
+            if (command.GetValue(yes) && !command.GetValue(reset))
+                command.AddError("--yes only goes with --reset.");
         });
 
         var result = root.Parse(args);
@@ -122,6 +132,8 @@ public static partial class LaunchCommandLine
             Scene = result.GetValue(scene),
             Autoplay = result.GetValue(autoplay),
             AwaySeconds = result.GetValue(away),
+            Reset = result.GetValue(reset),
+            Yes = result.GetValue(yes),
         };
         return new CommandLineOutcome(options, 0, "", "");
     }

@@ -19,12 +19,13 @@ public sealed class DesktopHost : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const int TargetFrameRate = 60;
+    public const int TargetFrameRate = Application.DefaultFrameRate;
     public const string Title = "Caromfield";
 
     private readonly QuitSignals _signals = new();
     private readonly IAudioBackend _audio;
     private bool _disposed;
+    private int _appliedFrameRate;
 
     public GameLoop Loop { get; }
     public RaylibRenderBackend Renderer { get; }
@@ -51,7 +52,7 @@ public sealed class DesktopHost : IDisposable
         // Escape would close the window at once; a phone game has no such key, closing is the window's.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetTargetFPS(TargetFrameRate);
+        ApplyFrameRate();
 
         Clock.Current = new SystemClock();
         Screen.SleepTimeoutChanged = ScreenSleep.Apply;
@@ -78,6 +79,7 @@ public sealed class DesktopHost : IDisposable
         {
             HandleWindowEvents();
             if (Loop.QuitRequested) break;
+            if (Application.targetFrameRate != _appliedFrameRate) ApplyFrameRate();
             var drawn = Renderer.framesDrawn;
             // While the window is away the scene is still drawn but no time passes, as on a phone in
             // the background. A pause the game asked for (an advertisement on top) keeps time running.
@@ -99,6 +101,13 @@ public sealed class DesktopHost : IDisposable
         }
         Log.Error($"No screenshot could be written to {screenshotPath}");
         return 1;
+    }
+
+    // raylib reads 0 as no limit; so does the game's 0 or less.
+    private void ApplyFrameRate()
+    {
+        _appliedFrameRate = Application.targetFrameRate;
+        Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
     }
 
     private void HandleWindowEvents()

@@ -20,6 +20,7 @@ public sealed class GameLoop
     private bool _quitRaised;
     private bool _hostPaused;
     private bool _pauseRequested;
+    private bool _quitPending;
 
     public IRenderBackend Renderer { get; }
     public IInputSource InputSource { get; }
@@ -65,7 +66,8 @@ public sealed class GameLoop
             _draw.Draw(scene, Renderer);
             scene.FlushDestroyed();
         }
-        SceneManager.ApplyPendingLoad();
+        if (_quitPending) Quit();
+        else SceneManager.ApplyPendingLoad();
     }
 
     private void RunFixedSteps(Scene scene, float dt)
@@ -114,6 +116,9 @@ public sealed class GameLoop
         Scene.Active?.BroadcastPause(paused);
     }
 
+    /// <summary>The game's own quit (<see cref="Application.Quit"/>): raised at the end of the current frame.</summary>
+    internal void RequestQuit() => _quitPending = true;
+
     /// <summary>Raises quit once; the host then stops.</summary>
     public void Quit()
     {
@@ -129,6 +134,7 @@ public sealed class GameLoop
         SceneManager.UnloadActive();
         Time.Reset();
         Input.Input.Reset();
+        Application.Reset();
         AudioOutput.Current = new SilentAudioBackend();
     }
 }

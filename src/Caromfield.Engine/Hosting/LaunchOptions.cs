@@ -19,4 +19,10 @@ public sealed class LaunchOptions
 
     /// <summary>Seconds of time away to count at start, as if the game had been closed that long; null for the real time away.</summary>
     public double? AwaySeconds { get; init; }
+
+    /// <summary>Delete the saved game (after keeping a copy beside it) instead of playing.</summary>
+    public bool Reset { get; init; }
+
+    /// <summary>The go-ahead a destructive flag such as <see cref="Reset"/> asks for.</summary>
+    public bool Yes { get; init; }
 }

@@ -36,8 +36,10 @@ public sealed class RaylibInputSource : IInputSource
         _touches.Update(_raw, state.touches);
 
         _scriptedState.touches.Clear();
+        _scriptedState.keysPressed.Clear();
         scriptedTouches.Poll(_scriptedState);
         state.touches.AddRange(_scriptedState.touches);
+        state.keysPressed.AddRange(_scriptedState.keysPressed);
 
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0) state.keysPressed.Add(key);

@@ -7,6 +7,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly Dictionary<int, (Vector2 position, bool fresh, bool released)> _fingers = [];
     private readonly List<int> _ids = [];
+    private readonly List<int> _keys = [];
 
     public Vector2 mousePosition { get; set; }
     public bool mouseHeld { get; set; }
@@ -27,8 +28,13 @@ public sealed class ScriptedInput : IInputSource
         if (_fingers.TryGetValue(fingerId, out var f)) _fingers[fingerId] = (f.position, false, true);
     }
 
+    /// <summary>A key press, seen by the next frame only (<see cref="KeyCodes"/>).</summary>
+    public void PressKey(int key) => _keys.Add(key);
+
     public void Poll(InputState state)
     {
+        state.keysPressed.AddRange(_keys);
+        _keys.Clear();
         state.mousePosition = mousePosition;
         state.mouseHeld = mouseHeld;
         state.wheel = wheel;

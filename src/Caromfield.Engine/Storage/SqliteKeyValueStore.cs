@@ -171,6 +171,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _cache.Clear();
     }
 
+    /// <summary>
+    /// Writes a copy of the whole store, as it stands committed, to a new database file at
+    /// <paramref name="path"/> (which must not exist). Not inside a batch: half a batch is no copy.
+    /// </summary>
+    public void CopyTo(string path)
+    {
+        ThrowIfDisposed();
+        if (_transaction != null) throw new InvalidOperationException("The store cannot be copied inside a batch.");
+        if (File.Exists(path)) throw new IOException($"{path} exists already; a copy never overwrites a file.");
+        using var target = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        target.Open();
+        _connection.BackupDatabase(target);
+    }
+
     public IStoreBatch BeginBatch()
     {
         ThrowIfDisposed();

@@ -20,9 +20,10 @@ namespace Caromfield.Game.Autoplay;
 /// whenever something is affordable it buys the cheapest upgrade with the line's own buy action (the
 /// one the row's buy button calls); it answers the offline reward panel, spends the shop currency
 /// (<see cref="ShopPlay"/>), watches the shop's currency video and starts every idle booster whose
-/// video is ready, through the boosters tab and the row's button. It never opens a menu and never
-/// unlocks a prestige line, which would ask for a confirmation and restart the run. When the application quits, <see cref="Result"/>
-/// holds what the run reached.
+/// video is ready, through the boosters tab and the row's button. It never opens a menu. A prestige
+/// line it unlocks once the line is open to it and the run has stalled (no new level for
+/// <see cref="StallSeconds"/>): it presses the line's buy action and answers the confirmation with
+/// its continue button. When the application quits, <see cref="Result"/> holds what the run reached.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -31,6 +32,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Purchases at most per frame, a guard against a line that never stops being affordable.</summary>
     public const int MaxPurchasesPerFrame = 64;
+
+    /// <summary>Game seconds without a new level after which giving up the run for a prestige pays.</summary>
+    public const double StallSeconds = 120;
 
     private static AutoplayResult? result;
 
@@ -49,6 +53,8 @@ public sealed class AutoPlayer : Component
     private float _sinceTap;
     private bool _fingerDown;
     private bool _warnedNoInput;
+    private int _levelSeen = -1;
+    private double _levelSince;
 
     public int taps { get; private set; }
     public int purchases { get; private set; }
@@ -75,7 +81,9 @@ public sealed class AutoPlayer : Component
     protected override void Update()
     {
         if (GameManager.Instance is not { hasStarted: true }) return;
-        if (!ScreenAnswers.AnyOpen() && Idle.PassiveGeneration.Instance?.IsDisplayed() != true)
+        WatchLevel();
+        if (!ScreenAnswers.AnyOpen() && !Ui.Dialogs.WarningScreen.IsOpened() && !Idle.PrestigeManager.IsRunning() &&
+            Idle.PassiveGeneration.Instance?.IsDisplayed() != true && !TryPrestige())
         {
             BuyAffordable();
             if (ShopPlay.TryBuy(shopPurchases > 0)) shopPurchases++;
@@ -107,7 +115,8 @@ public sealed class AutoPlayer : Component
             Shop.ShopManager.Instance?.currency ?? 0,
             Idle.PassiveGeneration.Instance?.offlineCollected ?? 0,
             shopPurchases,
-            Idle.BoosterManager.Instance?.boostersStarted ?? 0);
+            Idle.BoosterManager.Instance?.boostersStarted ?? 0,
+            Idle.PrestigeManager.Instance?.completedCount ?? 0);
     }
 
     // One press per tick: an open screen's answer, else a tap on the playfield.
@@ -131,8 +140,11 @@ public sealed class AutoPlayer : Component
         // no backlog builds up while tapping is not possible.
         _sinceTap = MathF.Min(_sinceTap + Time.deltaTime, 2f * delay);
         if (_sinceTap < delay) return;
-        // An open screen waits for its answer (a video plays to its end); then the offline reward panel.
-        var answer = ScreenAnswers.AnyOpen() ? ScreenAnswers.ButtonToPress() : ScreenAnswers.OfflineRewardButton() ?? ScreenAnswers.BoosterButton();
+        // An open screen waits for its answer (a video plays to its end); then the prestige
+        // confirmation the autoplay opened, then the offline reward panel, then a booster's video.
+        var answer = ScreenAnswers.AnyOpen()
+            ? ScreenAnswers.ButtonToPress()
+            : ScreenAnswers.DialogButton() ?? ScreenAnswers.OfflineRewardButton() ?? ScreenAnswers.BoosterButton();
         if (answer != null)
         {
             input.TouchDown(FingerId, ScreenAnswers.ScreenCentre(answer));
@@ -150,6 +162,31 @@ public sealed class AutoPlayer : Component
         _fingerDown = true;
         _sinceTap -= delay;
         taps++;
+    }
+
+    private void WatchLevel()
+    {
+        var level = LevelSystem.Instance?.GetCurrentLevel() ?? 0;
+        if (level == _levelSeen) return;
+        _levelSeen = level;
+        _levelSince = Time.timeAsDouble;
+    }
+
+    // A prestige line open to the run, once the run has stalled: its buy action opens the confirmation.
+    private bool TryPrestige()
+    {
+        if (Idle.PrestigeManager.Instance is not { isRunning: false }) return false;
+        if (Time.timeAsDouble - _levelSince < StallSeconds) return false;
+        if (BallsManager.Instance is not { } balls) return false;
+        foreach (var ball in balls.prestigeBalls)
+        {
+            var line = ball.Upgrade;
+            if (line.IsUnlocked() || !line.CanBuyNextUpgrade()) continue;
+            if (!line.BuyUpgrade()) continue;
+            Log.Info($"Autoplay: the run stalled at level {_levelSeen + 1}; unlocking {line.data.Id} through a prestige.");
+            return true;
+        }
+        return false;
     }
 
     // The cheapest affordable line first, again and again while the score allows.

@@ -12,6 +12,7 @@ namespace Caromfield.Game.Autoplay;
 /// <param name="offlineCollected">What it collected from offers of the earnings while away, multipliers included.</param>
 /// <param name="shopPurchases">Items it bought in the shop.</param>
 /// <param name="boostersStarted">Booster runs started by a video it watched.</param>
+/// <param name="prestiges">Prestiges completed (each unlocked a prestige line).</param>
 public sealed record AutoplayResult(
     int level,
     double score,
@@ -24,7 +25,8 @@ public sealed record AutoplayResult(
     int currency,
     double offlineCollected,
     int shopPurchases,
-    int boostersStarted)
+    int boostersStarted,
+    int prestiges)
 {
     public string ToJsonLine()
     {
@@ -41,6 +43,7 @@ public sealed record AutoplayResult(
             .Append(",\"offlineCollected\":").Append(Number(offlineCollected))
             .Append(",\"shopPurchases\":").Append(shopPurchases.ToString(CultureInfo.InvariantCulture))
             .Append(",\"boostersStarted\":").Append(boostersStarted.ToString(CultureInfo.InvariantCulture))
+            .Append(",\"prestiges\":").Append(prestiges.ToString(CultureInfo.InvariantCulture))
             .Append('}');
         return json.ToString();
     }

@@ -32,6 +32,10 @@ public static class ScreenAnswers
         return null;
     }
 
+    /// <summary>The game's own confirmation, when open: its continue button (the autoplay opens it only to go ahead).</summary>
+    public static Button? DialogButton() =>
+        Ui.Dialogs.WarningScreen.IsOpened() ? Ui.Dialogs.WarningScreen.Current?.continueButton : null;
+
     /// <summary>The offline reward panel's button a player would press once its buttons show, or null.</summary>
     public static Button? OfflineRewardButton()
     {

@@ -29,7 +29,8 @@ public sealed class GameManager : Component
 
     /// <summary>The template of one upgrade row, handed to the tap and ball lines at start.</summary>
     public ObjectTemplate<Upgrades.UpgradeUI>? UpgradeUITemplate;
-    // cross-promotion line: public CrossPromoInline? CrossPromoInlineTemplate; (the cross-promotion row)
+    /// <summary>The cross-promotion row, slotted into the upgrades list after the second ball.</summary>
+    public ObjectTemplate<Component>? CrossPromoInlineTemplate;
 
     /// <summary>The list container into which the upgrade rows are created, in creation order.</summary>
     public Transform? UpgradeParent;
@@ -50,7 +51,7 @@ public sealed class GameManager : Component
     protected override void Start()
     {
         Tapping.TapManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, UpgradeParent);
-        Playfield.BallsManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, crossPromoTemplate: null, UpgradeParent);
+        Playfield.BallsManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, CrossPromoInlineTemplate, UpgradeParent);
         Idle.BoosterManager.Instance?.LoadData();
         ScoreManager.Instance?.LoadData();
         LevelSystem.Instance?.LoadData();
@@ -93,6 +94,8 @@ public sealed class GameManager : Component
             Log.Info("GameManager: paused or quit before the game had loaded; the saved state is left as it is.");
             return;
         }
+        // A prestige halfway through is no state to keep: it completes first (restart and unlock).
+        Idle.PrestigeManager.Instance?.FinishNow();
         var store = Prefs.Current;
         try
         {

@@ -10,7 +10,20 @@ public static class GameSceneBuilder
 {
     public const float OrthographicSize = 5f;
 
-    public static void Build(Scene scene) => Build(scene, TuningFile.Current);
+    /// <summary>
+    /// The game scene as a scene load builds it. Started directly (not through the preload scene),
+    /// it holds only the guard that goes back through the preload scene: the full scene is built
+    /// once, on the way back, and the launch is counted once.
+    /// </summary>
+    public static void Build(Scene scene)
+    {
+        if (scene.FindObjectOfType<Preload>(includeInactive: true) == null)
+        {
+            new GameObject("ForcePreload").AddComponent<ForcePreload>();
+            return;
+        }
+        Build(scene, TuningFile.Current);
+    }
 
     /// <summary>Builds the scene with a given tuning and hands back what the area builders share.</summary>
     public static SceneLayout Build(Scene scene, TuningFile tuning)
@@ -40,7 +53,11 @@ public static class GameSceneBuilder
         var menus = MenusBuilder.Build(layout);
         ShopBuilder.Build(menus.ShopPage, tuning);
         TopBarBuilder.Build(layout);
+        PrestigeBuilder.Build(layout);
+        DialogsBuilder.Build(layout);
+        CrossPromoBuilder.Build(layout);
         PublisherBuilder.Build(layout);
+        DebugBuilder.Build(layout);
         AutoPlayer.AddTo(layout);
         return layout;
     }

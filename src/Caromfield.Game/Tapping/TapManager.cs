@@ -8,6 +8,7 @@ using Caromfield.Engine.Timing;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
 using Caromfield.Game.Playfield;
+using Caromfield.Game.Ui.Dialogs;
 using Caromfield.Game.Ui.Sound;
 using Caromfield.Game.Ui.Tabs;
 using Caromfield.Game.Upgrades;
@@ -72,19 +73,21 @@ public sealed class TapManager : Component
 
     protected override void Update()
     {
-        if (!tapEnabled || !IsTapAllowed()) return;
+        var allowed = tapEnabled && IsTapAllowed();
         var pointers = Input.GetPointers();
         for (var i = 0; i < pointers.Count; i++)
         {
             var touch = pointers[i];
             if (touch.phase == TouchPhase.Began)
             {
+                if (!allowed) continue;
                 // A press on the interface (a button, a panel, the bars) is the interface's, not a tap.
                 if (EventSystem.IsPointerOverUi(touch.position)) continue;
                 StartAutoTouch(touch);
             }
             else if (touch.phase == TouchPhase.Ended)
             {
+                // Also while taps are refused: a finger that lifts under an open menu stops repeating.
                 StopAutoTouch(touch.fingerId);
             }
         }
@@ -97,7 +100,7 @@ public sealed class TapManager : Component
     public static bool IsTapAllowed()
     {
         if (!NavBar.IsClosed()) return false;
-        // dialogs line: if (WarningScreen.IsOpened()) return false;
+        if (WarningScreen.IsOpened()) return false;
         if (Idle.PassiveGeneration.Instance?.IsDisplayed() == true) return false;
         return true;
     }
@@ -214,7 +217,8 @@ public sealed class TapManager : Component
     {
         while (true)
         {
-            TouchWorld(touch.fingerId == Input.MouseFingerId ? Input.mousePosition : touch.position);
+            // A finger held while a menu or a dialog opens over the playfield taps nothing meanwhile.
+            if (tapEnabled && IsTapAllowed()) TouchWorld(touch.fingerId == Input.MouseFingerId ? Input.mousePosition : touch.position);
             yield return RepeatWait();
         }
     }

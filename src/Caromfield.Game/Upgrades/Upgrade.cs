@@ -20,6 +20,8 @@ public sealed class Upgrade
     private int _currentLevel = -1;
     private UpgradeUI? _ui;
     private Func<bool>? _buyCallback;
+    private Action? _prestigeContinuation;
+    private Action? _levelup;
 
     public Upgrade(UpgradeData data)
     {
@@ -107,10 +109,12 @@ public sealed class Upgrade
     /// </summary>
     public bool BuyUpgrade()
     {
+        // The run is being given up: nothing bought now would survive the restart.
+        if (Idle.PrestigeManager.IsRunning()) return false;
         if (!CanBuyNextUpgrade()) return false;
         if (data.IsPrestige && _currentLevel < 0)
         {
-            // prestige line: WarningScreen.Show(() => PrestigeManager.Instance?.DestroyEverything(ApplyLevelup));
+            Ui.Dialogs.WarningScreen.Show(_prestigeContinuation ??= StartPrestige);
             return true;
         }
         ScoreManager.Instance?.RemoveScore(_currentCost);
@@ -202,6 +206,9 @@ public sealed class Upgrade
         _nextValue = GetValue(_currentLevel + 1);
     }
 
+    // Confirmed: the prestige sequence restarts the run and unlocks this line at its end.
+    private void StartPrestige() => Idle.PrestigeManager.Instance?.DestroyEverything(_levelup ??= ApplyLevelup);
+
     private void ApplyLevelup()
     {
         OnUpgradeBuy?.Invoke();
@@ -209,6 +216,8 @@ public sealed class Upgrade
         if (_currentLevel == 0) OnUnlock();
         RefreshValues();
         UpdateUI();
+        // The score's refresh ran before the price rose (paying it): the button follows the new price now.
+        RefreshUpgradeText();
     }
 
     private void OnUnlock()

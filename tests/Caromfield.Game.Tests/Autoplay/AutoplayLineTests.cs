@@ -27,7 +27,7 @@ public sealed class AutoplayLineTests : IDisposable
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         using var json = JsonDocument.Parse(line);
         var root = json.RootElement;
-        string[] names = ["level", "score", "totalScore", "ballsBought", "taps", "purchases", "gameSeconds", "wallSeconds", "currency", "offlineCollected", "shopPurchases", "boostersStarted"];
+        string[] names = ["level", "score", "totalScore", "ballsBought", "taps", "purchases", "gameSeconds", "wallSeconds", "currency", "offlineCollected", "shopPurchases", "boostersStarted", "prestiges"];
         Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
         Assert.True(root.GetProperty("level").GetInt32() >= 1);
         Assert.True(root.GetProperty("taps").GetInt32() > 0);

@@ -68,6 +68,33 @@ public sealed class GameStartTests
     }
 
     [Fact]
+    public void Starting_the_game_scene_directly_builds_it_and_counts_the_launch_once()
+    {
+        using var store = new StoreScope();
+        using var host = new HeadlessHost();
+        GameEntry.Configure(new LaunchOptions());
+        var awake = 0;
+        void Count(string message)
+        {
+            if (message.StartsWith("KestruneKit: launch", StringComparison.Ordinal)) awake++;
+        }
+        Caromfield.Engine.Platform.Log.MessageLogged += Count;
+        try
+        {
+            host.Load(GameScenes.Game);
+            host.RunFrames(4);
+        }
+        finally
+        {
+            Caromfield.Engine.Platform.Log.MessageLogged -= Count;
+        }
+
+        Assert.Equal(1, awake);
+        Assert.Equal(1, Caromfield.Game.Publisher.Services.LaunchCounter.Get());
+        Assert.True(GameManager.Instance!.hasStarted);
+    }
+
+    [Fact]
     public void A_pause_saves_the_level_and_its_blocks_and_a_new_start_restores_them_without_the_hint()
     {
         var store = new MemoryKeyValueStore();

@@ -115,6 +115,29 @@ public sealed class TapManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_lifted_while_a_menu_is_open_stops_repeating_and_a_held_one_taps_nothing_under_the_menu()
+    {
+        var block = _scene.AddBlock(new Vector2(0, 0), 1000);
+        var nav = new GameObject("Nav Bar").AddComponent<NavBar>();
+        _scene.Host.Frame();
+        nav.currentMenu = 0;
+        _scene.Host.Input.TouchDown(0, TapScene.ToScreen(Vector2.Zero));
+        _scene.Host.Frame();
+        Assert.Equal(999, block.GetLife());
+
+        // A menu opens with the finger down; it lifts while the menu is open.
+        nav.currentMenu = 2;
+        _scene.Host.RunFrames(6);
+        Assert.Equal(999, block.GetLife());
+        _scene.Host.Input.TouchUp(0);
+        _scene.Host.Frame();
+
+        nav.currentMenu = 0;
+        _scene.Host.RunFrames(12);
+        Assert.Equal(999, block.GetLife());
+    }
+
+    [Fact]
     public void A_tap_that_breaks_the_block_asks_for_the_heavy_haptic_and_any_other_for_the_light_one()
     {
         var block = _scene.AddBlock(new Vector2(0, 0), 2);

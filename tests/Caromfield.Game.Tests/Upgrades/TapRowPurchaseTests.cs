@@ -43,4 +43,25 @@ public sealed class TapRowPurchaseTests
         game.Layout.GameManager.SaveGame();
         Assert.Equal(1, store.GetInt(PlayerData.TAP_LEVEL_KEY));
     }
+
+    [Fact]
+    public void After_a_purchase_the_buy_button_follows_the_new_price_at_once()
+    {
+        var store = new MemoryKeyValueStore();
+        var line = new Caromfield.Game.Upgrades.Upgrade(Caromfield.Game.Upgrades.UpgradeLines.Current.Tap);
+        var first = line.GetCost(1);
+        var second = line.GetCost(2);
+        // Enough for the next level, not for the one after it.
+        store.SetString(PlayerData.SCORE_KEY, (first + second / 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var game = new GameSceneHost(store);
+        PublisherRuntime.Instance?.consentBanner?.Accept();
+        var tap = TapManager.Instance!.Tap.Upgrade;
+        Assert.True(tap.ui!.BuyButton.interactable);
+
+        Assert.True(tap.BuyUpgrade());
+
+        // No score change came after the purchase: the button must already say it cannot buy.
+        Assert.False(tap.CanBuyNextUpgrade());
+        Assert.False(tap.ui.BuyButton.interactable);
+    }
 }

@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace Caromfield.Engine.Storage;
+
+/// <summary>
+/// Wipes a saved store, never without a way back: a store kept in a file is first copied beside it
+/// ("&lt;file&gt;.before-reset-&lt;yyyyMMdd-HHmmss&gt;"), and when the copy cannot be made nothing is deleted.
+/// </summary>
+public static class StoreReset
+{
+    /// <summary>
+    /// Copies the store (when it lives in a file) and then deletes every key. Returns the copy's full
+    /// path, or null for a store that has no file (its content lives only in this run).
+    /// </summary>
+    /// <exception cref="IOException">The copy could not be written; the store is untouched.</exception>
+    public static string? CopyAndDeleteAll(IKeyValueStore store, DateTime now)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        string? copy = null;
+        if (store is SqliteKeyValueStore file)
+        {
+            copy = FreeName(file.FilePath, now);
+            try
+            {
+                file.CopyTo(copy);
+            }
+            catch (Exception e) when (e is not IOException)
+            {
+                throw new IOException($"The saved store could not be copied to {copy}: {e.Message}", e);
+            }
+        }
+        store.DeleteAll();
+        return copy;
+    }
+
+    private static string FreeName(string path, DateTime now)
+    {
+        var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.before-reset-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{path}.before-reset-{stamp}-{n}";
+        return target;
+    }
+}

@@ -1,0 +1,50 @@
+using Caromfield.Engine.Hosting;
+using Caromfield.Engine.Storage;
+using Caromfield.Game.Autoplay;
+using Caromfield.Game.Core;
+using Caromfield.Game.Idle;
+using Caromfield.Game.Playfield;
+using Caromfield.Game.Tests.Scenes;
+using Caromfield.Game.Ui.Dialogs;
+
+namespace Caromfield.Game.Tests.Autoplay;
+
+public sealed class AutoplayPrestigeTests
+{
+    [Fact]
+    public void A_run_stalled_at_the_unlock_level_prestiges_through_the_row_and_the_confirmation()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(PlayerData.LEVEL_SYSTEM_DATA_KEY, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = 24 }));
+        // Blocks no tap can break, and no boosters or shop to help: the run is stalled at the unlock level.
+        var stalled = TuningFile.Parse("""{ "settings": { "BlocksBaseLife": 1e30 } }""");
+        using var game = new GameSceneHost(store, stalled, options: new LaunchOptions { Autoplay = true }, start: false);
+        AutoPlayer.ScriptedInput = game.Host.Input;
+        try
+        {
+            var opened = false;
+            var frames = (int)Math.Ceiling((AutoPlayer.StallSeconds - 5) / game.Host.FrameTime);
+            game.Host.RunFrames(frames);
+            // Not stalled long enough yet.
+            Assert.Equal(24, game.Levels.GetCurrentLevel());
+            Assert.False(PrestigeManager.IsRunning());
+
+            for (var i = 0; i < 600 && !PrestigeManager.IsRunning(); i++)
+            {
+                game.Host.Frame();
+                opened |= WarningScreen.IsOpened();
+            }
+            Assert.True(opened, "the autoplay never opened the confirmation");
+            Assert.True(PrestigeManager.IsRunning(), "the autoplay never confirmed");
+            game.Host.RunSeconds(PrestigeManager.COMPLETE_DELAY + 0.5);
+
+            var supernova = BallsManager.Instance!.prestigeBalls.Single(b => b.Upgrade.data.Id == "supernova");
+            Assert.Equal(0, supernova.Upgrade.GetCurrentLevel());
+            Assert.Equal(1, game.Host.Scene.FindObjectOfType<AutoPlayer>()!.Snapshot(0).prestiges);
+        }
+        finally
+        {
+            AutoPlayer.ScriptedInput = null;
+        }
+    }
+}
