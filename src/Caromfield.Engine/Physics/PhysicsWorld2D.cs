@@ -233,6 +233,15 @@ public sealed class PhysicsWorld2D
     {
         var rb = c.gameObject.GetComponent<Rigidbody2D>();
         var scale = c.transform.lossyScale;
+        if (c.collidesWithNothing)
+        {
+            // Otherwise a box kept for its bounds would pair with every body moving over it.
+            DetachFixture(c);
+            ReleaseOwnBody(c);
+            c.builtScale = scale;
+            c.needsBuild = false;
+            return;
+        }
         Body target;
         if (rb != null)
         {
