@@ -20,6 +20,9 @@ public sealed class DesktopHost : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int TargetFrameRate = 60;
+
+    /// <summary>Frames per second while the window is minimised or without focus (the game is paused then).</summary>
+    public const int PausedFrameRate = 10;
     public const string Title = "Caromfield";
 
     private readonly QuitSignals _signals = new();
@@ -120,6 +123,8 @@ public sealed class DesktopHost : IDisposable
         {
             Log.Info(away ? "Paused: the window lost focus" : "Resumed: the window has focus again");
             Loop.SetPaused(away);
+            // A window nobody looks at is still drawn, but a few times a second is enough.
+            Raylib.SetTargetFPS(away ? PausedFrameRate : TargetFrameRate);
         }
     }
 
