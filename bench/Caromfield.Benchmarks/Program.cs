@@ -1,3 +1,19 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+namespace Caromfield.Benchmarks;
+
+public static class Program
+{
+    /// <summary>Makes this program a hello-world, the start benchmark's reference.</summary>
+    public const string HelloArgument = "--hello";
+
+    public static void Main(string[] args)
+    {
+        if (args is [HelloArgument])
+        {
+            Console.WriteLine("Hello, world!");
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+}

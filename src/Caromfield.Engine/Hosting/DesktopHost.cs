@@ -20,6 +20,9 @@ public sealed class DesktopHost : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int TargetFrameRate = Application.DefaultFrameRate;
+
+    /// <summary>Frames per second while the window is minimised or without focus (the game is paused then).</summary>
+    public const int PausedFrameRate = 10;
     public const string Title = "Caromfield";
 
     private readonly QuitSignals _signals = new();
@@ -79,7 +82,7 @@ public sealed class DesktopHost : IDisposable
         {
             HandleWindowEvents();
             if (Loop.QuitRequested) break;
-            if (Application.targetFrameRate != _appliedFrameRate) ApplyFrameRate();
+            if (!Loop.HostPaused && Application.targetFrameRate != _appliedFrameRate) ApplyFrameRate();
             var drawn = Renderer.framesDrawn;
             // While the window is away the scene is still drawn but no time passes, as on a phone in
             // the background. A pause the game asked for (an advertisement on top) keeps time running.
@@ -129,6 +132,9 @@ public sealed class DesktopHost : IDisposable
         {
             Log.Info(away ? "Paused: the window lost focus" : "Resumed: the window has focus again");
             Loop.SetPaused(away);
+            // A window nobody looks at is still drawn, but a few times a second is enough.
+            if (away) Raylib.SetTargetFPS(PausedFrameRate);
+            else ApplyFrameRate();
         }
     }
 

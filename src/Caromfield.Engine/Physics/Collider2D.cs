@@ -51,6 +51,7 @@ public abstract class Collider2D : Component
         get => _categoryBits;
         set
         {
+            if (collidesWithNothing != (value == 0 || _collidesWith == 0)) needsBuild = true;
             _categoryBits = value;
             if (fixture != null) fixture.CollisionCategories = (Category)value;
         }
@@ -62,10 +63,17 @@ public abstract class Collider2D : Component
         get => _collidesWith;
         set
         {
+            if (collidesWithNothing != (value == 0 || _categoryBits == 0)) needsBuild = true;
             _collidesWith = value;
             if (fixture != null) fixture.CollidesWith = (Category)value;
         }
     }
+
+    /// <summary>
+    /// A collider that can touch nothing (no category, or none accepted) has no shape in the physics
+    /// world at all: it costs nothing there and is kept for its <see cref="bounds"/>.
+    /// </summary>
+    internal bool collidesWithNothing => _categoryBits == 0 || _collidesWith == 0;
 
     /// <summary>Restitution: 0 stops dead, 1 bounces fully. A contact bounces with the larger of the two.</summary>
     public float bounciness

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caromfield.Engine.Scenes;
 using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -197,13 +198,15 @@ public sealed class PhysicsWorld2D
         body.SetTransform(ref p, rotation * PhysicsUnits.DegreesToRadians);
     }
 
+    // A body may travel its smallest half-size (a ball's radius) per sub-step: it then overlaps what
+    // it meets by at most that much before the contact is found, so it cannot pass through anything.
     private static void RefreshTravelLimit(Rigidbody2D rb)
     {
         var limit = MaxTravelPerSubStep;
         var fixtures = rb.body.FixtureList;
         for (var i = 0; i < fixtures.Count; i++)
             if (fixtures[i].Tag is Collider2D c)
-                limit = MathF.Min(limit, 0.5f * c.SmallestHalfSize(c.builtScale));
+                limit = MathF.Min(limit, c.SmallestHalfSize(c.builtScale));
         rb.travelLimit = limit;
     }
 
@@ -230,6 +233,15 @@ public sealed class PhysicsWorld2D
     {
         var rb = c.gameObject.GetComponent<Rigidbody2D>();
         var scale = c.transform.lossyScale;
+        if (c.collidesWithNothing)
+        {
+            // Otherwise a box kept for its bounds would pair with every body moving over it.
+            DetachFixture(c);
+            ReleaseOwnBody(c);
+            c.builtScale = scale;
+            c.needsBuild = false;
+            return;
+        }
         Body target;
         if (rb != null)
         {
@@ -449,6 +461,7 @@ public sealed class PhysicsWorld2D
         if (_began.Contains(a, b)) return true;
         contact.GetWorldManifold(out var normal, out var points);
         var count = Math.Clamp(contact.Manifold.PointCount, 1, 2);
+        if (count == 1) points[0] = StruckSurfacePoint(contact, normal, points[0]);
         var first = points[0];
         ref var record = ref _began.Add();
         record.a = a;
@@ -461,6 +474,25 @@ public sealed class PhysicsWorld2D
         record.velocityB = PhysicsUnits.ToWorld(contact.FixtureB.Body.GetLinearVelocityFromWorldPoint(ref first));
         return true;
     }
+
+    /// <summary>
+    /// Aether gives the point halfway between the two surfaces, which is off the struck face by half
+    /// the depth a moving circle reached within its last sub-step. A moving circle reports the point on
+    /// the surface of what it struck: the midpoint mirrored across the circle's own surface point.
+    /// </summary>
+    private static AetherVector2 StruckSurfacePoint(Contact contact, AetherVector2 normal, AetherVector2 midpoint)
+    {
+        var a = contact.FixtureA;
+        var b = contact.FixtureB;
+        // The normal points from A to B.
+        if (a.Shape is CircleShape ca && a.Body.BodyType != BodyType.Static && !IsMovingCircle(b))
+            return 2f * midpoint - (a.Body.GetWorldPoint(ca.Position) + ca.Radius * normal);
+        if (b.Shape is CircleShape cb && b.Body.BodyType != BodyType.Static && !IsMovingCircle(a))
+            return 2f * midpoint - (b.Body.GetWorldPoint(cb.Position) - cb.Radius * normal);
+        return midpoint;
+    }
+
+    private static bool IsMovingCircle(Fixture f) => f.Shape is CircleShape && f.Body.BodyType != BodyType.Static;
 
     private void Dispatch()
     {

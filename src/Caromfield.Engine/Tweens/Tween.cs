@@ -40,8 +40,11 @@ public abstract partial class Tween
     internal Ease ease = Ease.OutQuad;
     internal bool realTime;
 
-    /// <summary>The frame the tween was made in; it is not advanced in that frame.</summary>
+    /// <summary>The frame the tween was made (or restarted) in; it is not advanced in that frame.</summary>
     internal int createdFrame;
+
+    /// <summary>The runner whose list holds the tween, until it is compacted out.</summary>
+    internal TweenRunner? runner;
 
     private protected Tween(object? target, float duration)
     {
@@ -162,6 +165,27 @@ public abstract partial class Tween
         MoveTo(CompletionTime());
         if (!isActive) return; // a callback on the way ended it
         Finish();
+    }
+
+    /// <summary>
+    /// Plays the tween again from the start, as if it were made now: it reads its start values when it
+    /// starts and first advances in the next frame, whether it was running, finished or killed. Its
+    /// callbacks ended when it last stopped; set them again if they are wanted. This is for the one
+    /// owner of a handle that replays the same effect again and again (a punch on every hit) without
+    /// making a new tween each time; a tween inside a sequence cannot be restarted on its own.
+    /// </summary>
+    public Tween Restart()
+    {
+        if (owner != null || this is Sequence)
+            throw new NotSupportedException("Only a tween that plays on its own can be restarted.");
+        var scene = Scene.Active ?? throw new InvalidOperationException("No scene is active: tweens run on the active scene.");
+        _alive = true;
+        _paused = false;
+        _delayLeft = delay;
+        begun = false;
+        position = 0;
+        (runner ?? scene.Tweens).Add(this);
+        return this;
     }
 
     /// <summary>Moves to <paramref name="time"/> (0 up to the span of all passes) and writes the values there.</summary>

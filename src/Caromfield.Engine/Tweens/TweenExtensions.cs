@@ -43,6 +43,16 @@ public static class TweenExtensions
     public static Tween TweenFill(this IFillTarget target, float to, float duration) =>
         new FillTween(target, to, duration);
 
+    /// <summary>
+    /// As <see cref="TweenFill(IFillTarget, float, float)"/>, but plays <paramref name="reuse"/> again
+    /// (see <see cref="Tween.Restart"/>) when it is a fill tween of the same target made here before,
+    /// so that an owner who moves a bar again and again makes no new tween.
+    /// </summary>
+    public static Tween TweenFill(this IFillTarget target, float to, float duration, Tween? reuse) =>
+        reuse is FillTween fill && ReferenceEquals(fill.target, target) && fill.owner == null
+            ? fill.RestartTo(to, duration)
+            : new FillTween(target, to, duration);
+
     public static Tween TweenAlpha(this IAlphaTarget target, float to, float duration) =>
         new AlphaTween(target, to, duration);
 

@@ -28,6 +28,9 @@ public sealed class TweenRunner
     internal void Add(Tween tween)
     {
         tween.createdFrame = Time.frameCount;
+        // A restarted tween still in the list stays where it is.
+        if (tween.runner == this) return;
+        tween.runner = this;
         _tweens.Add(tween);
     }
 
@@ -78,7 +81,11 @@ public sealed class TweenRunner
     /// <summary>Drops every tween quietly (the scene is unloading).</summary>
     internal void Clear()
     {
-        foreach (var t in _tweens) t.Die();
+        foreach (var t in _tweens)
+        {
+            t.Die();
+            t.runner = null;
+        }
         _tweens.Clear();
         _generation++;
     }
@@ -90,6 +97,7 @@ public sealed class TweenRunner
         {
             var t = _tweens[i];
             if (t.owner == null && t.isActive) _tweens[kept++] = t;
+            else t.runner = null;
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
     }

@@ -4,13 +4,21 @@ namespace Caromfield.Engine.Tweens;
 internal abstract class ValueTween<T> : Tweener where T : struct
 {
     private readonly Func<T, T, float, T> _lerp;
-    private readonly T _to;
+    private T _to;
     private T _from;
 
     protected ValueTween(object? target, T to, float duration, Func<T, T, float, T> lerp) : base(target, duration)
     {
         _to = to;
         _lerp = lerp;
+    }
+
+    /// <summary>Plays again from the value then, toward <paramref name="to"/> over <paramref name="seconds"/> (see <see cref="Tween.Restart"/>).</summary>
+    internal Tween RestartTo(T to, float seconds)
+    {
+        _to = to;
+        duration = seconds > 0f ? seconds : 0f;
+        return Restart();
     }
 
     protected abstract T Read();

@@ -52,6 +52,7 @@ public sealed class ScoreManager : Component
     private int _countUps;
     private readonly ShortText _scoreText = new();
     private readonly ShortText _tempScoreText = new();
+    private bool _rowsStale;
 
     protected override void Awake() => Instance = this;
 
@@ -179,6 +180,14 @@ public sealed class ScoreManager : Component
     {
         Ui.TopBar.GameUIManager.Instance?.SetScoreText(_scoreText.Of(score));
         if (useTempScore) Ui.TopBar.GameUIManager.Instance?.SetTempScoreText(_tempScoreText.Of(tempScore));
+        // The score changes on every hit; the rows' buy states follow once per frame.
+        _rowsStale = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_rowsStale) return;
+        _rowsStale = false;
         Playfield.BallsManager.Instance?.UpdateUI();
     }
 

@@ -59,6 +59,7 @@ public sealed class Block : Component, ILocalizedText
     private float defaultScale;
     private float scale;
     private Tween? _tween;
+    private Tween? _punch;
     private readonly ShortText _lifeText = new();
     private LocalizedString? _hintText;
 
@@ -173,7 +174,8 @@ public sealed class Block : Component, ILocalizedText
             var sprite = _spriteRenderer.transform;
             _tween?.Complete();
             if (MathF.Abs(sprite.localScale.X - 1f) > 1e-4f) sprite.localScale = Vector3.One;
-            _tween = sprite.PunchScale(Punch, 0.4f, 8, 1f);
+            // One punch per block, played again on every hit.
+            _tween = _punch = _punch?.Restart() ?? sprite.PunchScale(Punch, 0.4f, 8, 1f);
         }
 
         TextFlash(TEXT_FLASH_DURATION, false);

@@ -56,7 +56,8 @@ public static class KestruneKit
 
     /// <summary>
     /// The player's test cohort: the command line's --cohort, else the settings file's "cohort"; null
-    /// for none. Both are looked at again on every call.
+    /// for none. The file is looked at again at most once a second (see <see cref="PublisherSettings.Refresh"/>),
+    /// so the upgrade rows may ask on every frame without touching the disk.
     /// </summary>
     public static string? GetPlayerCohort()
     {

@@ -126,6 +126,34 @@ public class ContactTests
         Assert.True(ball.velocity.X < 0f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_that_collides_with_nothing_has_no_shape_but_keeps_its_bounds_until_it_collides_again(bool noCategory)
+    {
+        using var fixture = new SceneFixture();
+        var zone = Wall("Zone", new Vector2(2f, 0f), new Vector2(1f, 10f));
+        if (noCategory) zone.categoryBits = 0;
+        else zone.collidesWith = 0;
+        var ball = Ball("Ball", Vector2.Zero, new Vector2(3f, 0f));
+        var log = ball.AddComponent<ContactLog>();
+        fixture.Host.RunSeconds(1);
+
+        Assert.Null(zone.fixture);
+        Assert.Null(zone.ownBody);
+        Assert.Empty(log.contacts);
+        Assert.True(Position(ball).X > 2.5f, $"ball at {Position(ball)}");
+        Assert.Equal(new Vector3(1f, 10f, 0f), zone.bounds.size);
+
+        ball.transform.position = Vector3.Zero;
+        if (noCategory) zone.categoryBits = 1;
+        else zone.collidesWith = Collider2D.AllCategories;
+        fixture.Host.RunSeconds(1);
+
+        Assert.NotNull(zone.fixture);
+        Assert.Equal("Zone", Assert.Single(log.contacts).other);
+    }
+
     [Fact]
     public void A_component_disabled_earlier_in_the_dispatch_is_not_called()
     {

@@ -94,7 +94,7 @@ public sealed class BlockTests
     }
 
     [Fact]
-    public void A_hit_that_changes_no_shown_number_allocates_nothing_but_the_sprites_punch()
+    public void A_hit_that_changes_no_shown_number_allocates_nothing()
     {
         using var game = new GameSceneHost();
         game.FinishCreation();
@@ -118,8 +118,8 @@ public sealed class BlockTests
             game.Host.Frame();
         }
 
-        // The punch is a new tween every time (a finished tween cannot be restarted): about 140 bytes.
-        Assert.InRange(allocated / hits, 0, 200);
+        // The block plays its one punch again on every hit.
+        Assert.Equal(0, allocated);
         Assert.Equal("4.99b", block.Text.text);
     }
 

@@ -10,16 +10,20 @@ namespace Caromfield.Game.Tests.Publisher;
 public sealed class FacadeTests
 {
     [Fact]
-    public void The_cohort_is_asked_afresh_at_every_call_from_the_command_line_then_the_settings_file()
+    public void The_cohort_comes_from_the_command_line_else_the_settings_file_whose_edits_count_within_a_second()
     {
         using var scene = new PublisherScene(consentGiven: true);
         Assert.Null(KestruneKit.GetPlayerCohort());
 
         scene.WriteSettings(s => s.cohort = "Lower Health");
+        // The file is not looked at on every call: the edit counts once a second has passed.
+        Assert.Null(KestruneKit.GetPlayerCohort());
+        scene.Host.RunSeconds(PublisherSettings.RecheckSeconds);
         Assert.Equal("Lower Health", KestruneKit.GetPlayerCohort());
         Assert.True(Cohorts.Is(Cohorts.LowerHealth));
 
         scene.WriteSettings(s => s.cohort = "Earlier Prestige");
+        scene.Host.RunSeconds(PublisherSettings.RecheckSeconds);
         Assert.Equal("Earlier Prestige", KestruneKit.GetPlayerCohort());
 
         GameEntry.Configure(new LaunchOptions { Cohort = "From The Command Line" });
@@ -37,6 +41,7 @@ public sealed class FacadeTests
     {
         using var scene = new PublisherScene(consentGiven: true);
         scene.WriteSettings(s => s.cohort = cohort);
+        scene.Host.RunSeconds(PublisherSettings.RecheckSeconds);
 
         Assert.Equal(expected, Utils.DoesPlayerCohortContains(part));
     }

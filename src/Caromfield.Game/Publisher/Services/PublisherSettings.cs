@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Caromfield.Engine.Platform;
+using Caromfield.Engine.Timing;
 using Caromfield.Game.Core;
 
 namespace Caromfield.Game.Publisher.Services;
@@ -7,8 +8,9 @@ namespace Caromfield.Game.Publisher.Services;
 /// <summary>
 /// The publisher services' settings file, kestrunekit.json in the game's config folder: the advertising
 /// mode, a test cohort, whether the consent rules apply, and the player's answers (consent, analytics,
-/// the rating prompt). The file is read again whenever it changed on disk, so an edit takes effect
-/// without a restart. Members it does not know are kept when it is written. Without a config folder
+/// the rating prompt). The file is read again when it changed on disk, so an edit takes effect
+/// without a restart; its time stamp is looked at no more than once a second of real time, as the
+/// cohort is asked on the frame path. Members it does not know are kept when it is written. Without a config folder
 /// (tests, a run without data folders) the settings live in memory only.
 /// </summary>
 public sealed class PublisherSettings
@@ -21,9 +23,13 @@ public sealed class PublisherSettings
     public const string AnalyticsEnabledMember = "analyticsEnabled";
     public const string RatingPromptShownMember = "ratingPromptShown";
 
+    /// <summary>Seconds of real time between two looks at the file's time stamp.</summary>
+    public const double RecheckSeconds = 1.0;
+
     private readonly string? _path;
     private JsonObject _root = [];
     private DateTime _readStamp = DateTime.MinValue;
+    private double _checkedAt;
 
     public AdMode adMode { get; set; } = AdMode.Simulated;
 
@@ -53,10 +59,16 @@ public sealed class PublisherSettings
 
     public string? path => _path;
 
-    /// <summary>Reads the file again when it changed since it was last read or written.</summary>
+    /// <summary>
+    /// Reads the file again when it changed since it was last read or written, looking at it at most
+    /// once every <see cref="RecheckSeconds"/> (a clock that went back, a new run, looks at once).
+    /// </summary>
     public void Refresh()
     {
         if (_path == null) return;
+        var now = Time.unscaledTimeAsDouble;
+        if (now >= _checkedAt && now - _checkedAt < RecheckSeconds) return;
+        _checkedAt = now;
         if (Stamp() == _readStamp) return;
         Reload();
     }
@@ -97,6 +109,7 @@ public sealed class PublisherSettings
     {
         var root = Read();
         _readStamp = _path == null ? DateTime.MinValue : Stamp();
+        _checkedAt = Time.unscaledTimeAsDouble;
         _root = root ?? [];
         adMode = ReadMode(_root[AdsMember]);
         cohort = _root[CohortMember] is JsonValue c && c.TryGetValue<string>(out var name) && !string.IsNullOrWhiteSpace(name) ? name : null;

@@ -61,6 +61,10 @@ public sealed class GameUIManager : Component
     // The value the progress bars were last sent toward.
     private float _progressTarget = float.NaN;
 
+    // One punch per score text and one fill per bar, played again at every change.
+    private Tween?[] _scorePunches = [];
+    private Tween?[] _progressFills = [];
+
     protected override void Awake()
     {
         Instance = this;
@@ -82,14 +86,16 @@ public sealed class GameUIManager : Component
     /// </summary>
     public void SetScoreText(string text)
     {
-        foreach (var label in ScoreText)
+        if (_scorePunches.Length != ScoreText.Length) _scorePunches = new Tween?[ScoreText.Length];
+        for (var i = 0; i < ScoreText.Length; i++)
         {
+            var label = ScoreText[i];
             if (!Exists(label) || string.Equals(label.text, text, StringComparison.Ordinal)) continue;
             label.text = text;
             if (!label.gameObject.activeInHierarchy) continue;
             // Only this class animates these transforms, and its punches carry no completion callback.
             Tweens.Kill(label.transform, complete: true);
-            label.transform.PunchScale(Punch, PunchDuration, PunchVibrato, PunchElasticity);
+            _scorePunches[i] = _scorePunches[i]?.Restart() ?? label.transform.PunchScale(Punch, PunchDuration, PunchVibrato, PunchElasticity);
         }
     }
 
@@ -124,12 +130,14 @@ public sealed class GameUIManager : Component
         var duration = percent <= ProgressResetThreshold ? ProgressResetDuration : ProgressStepDuration;
         var sameTarget = percent == _progressTarget;
         _progressTarget = percent;
-        foreach (var bar in ProgressBar)
+        if (_progressFills.Length != ProgressBar.Length) _progressFills = new Tween?[ProgressBar.Length];
+        for (var i = 0; i < ProgressBar.Length; i++)
         {
+            var bar = ProgressBar[i];
             if (!Exists(bar)) continue;
             if (sameTarget && (bar.fillAmount == percent || Tweens.IsTweening(bar))) continue;
             Tweens.Kill(bar);
-            bar.TweenFill(percent, duration);
+            _progressFills[i] = bar.TweenFill(percent, duration, _progressFills[i]);
         }
     }
 
