@@ -54,18 +54,12 @@ public sealed class BoosterManager : Component
     {
         foreach (var booster in boosters) booster.RefreshRow();
         UpdateButtonsAvailability();
-        KestruneKit.OnRewardedVideoLoaded += _onLoaded;
-        KestruneKit.OnRewardedVideoClosed += _onVideoOver;
-        KestruneKit.OnRewardedVideoFailedToPlay += _onVideoOver;
-        KestruneKit.OnRewardedVideoExpired += _onVideoOver;
+        KestruneKit.ListenToRewardedVideos(_onLoaded!, _onVideoOver!);
     }
 
     protected override void OnDestroy()
     {
-        KestruneKit.OnRewardedVideoLoaded -= _onLoaded;
-        KestruneKit.OnRewardedVideoClosed -= _onVideoOver;
-        KestruneKit.OnRewardedVideoFailedToPlay -= _onVideoOver;
-        KestruneKit.OnRewardedVideoExpired -= _onVideoOver;
+        KestruneKit.StopListeningToRewardedVideos(_onLoaded, _onVideoOver);
         if (Instance == this) Instance = null;
     }
 

@@ -65,18 +65,12 @@ public sealed class PassiveGenerationUI : Component
         // Subscribed on creation: the panel is hidden before its first frame, and a hidden component does not start.
         _enableOnNotice = _ => { if (gameObject.activeInHierarchy) EnableDoubleBtn(); };
         _disableOnNotice = _ => DisableDoubleBtn();
-        KestruneKit.OnRewardedVideoLoaded += _enableOnNotice;
-        KestruneKit.OnRewardedVideoClosed += _disableOnNotice;
-        KestruneKit.OnRewardedVideoExpired += _disableOnNotice;
-        KestruneKit.OnRewardedVideoFailedToPlay += _disableOnNotice;
+        KestruneKit.ListenToRewardedVideos(_enableOnNotice, _disableOnNotice);
     }
 
     protected override void OnDestroy()
     {
-        KestruneKit.OnRewardedVideoLoaded -= _enableOnNotice;
-        KestruneKit.OnRewardedVideoClosed -= _disableOnNotice;
-        KestruneKit.OnRewardedVideoExpired -= _disableOnNotice;
-        KestruneKit.OnRewardedVideoFailedToPlay -= _disableOnNotice;
+        KestruneKit.StopListeningToRewardedVideos(_enableOnNotice, _disableOnNotice);
     }
 
     protected override void OnEnable()

@@ -46,6 +46,23 @@ public static class KestruneKit
     public static event Action<string>? OnRewardedVideoExpired;
     public static event Action<string>? OnRewardedVideoFailedToPlay;
 
+    /// <summary>Listens to a rewarded video becoming ready, and to a video's end of any kind (closed, expired, failed to play).</summary>
+    public static void ListenToRewardedVideos(Action<string> loaded, Action<string> over)
+    {
+        OnRewardedVideoLoaded += loaded;
+        OnRewardedVideoClosed += over;
+        OnRewardedVideoExpired += over;
+        OnRewardedVideoFailedToPlay += over;
+    }
+
+    public static void StopListeningToRewardedVideos(Action<string>? loaded, Action<string>? over)
+    {
+        OnRewardedVideoLoaded -= loaded;
+        OnRewardedVideoClosed -= over;
+        OnRewardedVideoExpired -= over;
+        OnRewardedVideoFailedToPlay -= over;
+    }
+
     /// <summary>The state of this run of the services, made on first use.</summary>
     public static PublisherSession Session => _session ??= new PublisherSession(Clock.Now, PublisherSettings.DefaultPath);
 
