@@ -115,6 +115,7 @@ public sealed class Upgrade
         }
         ScoreManager.Instance?.RemoveScore(_currentCost);
         ApplyLevelup();
+        AutoSave.SaveSoon();
         return true;
     }
 
