@@ -132,6 +132,33 @@ public static partial class SafeFiles
         File.Move(temporary, path, overwrite: true);
     }
 
+    /// <summary>
+    /// Takes an exclusive advisory lock on <paramref name="path"/> (created when missing, never through a
+    /// link) and holds it while the returned handle lives; null when another process holds it.
+    /// </summary>
+    public static SafeFileHandle? TryLock(string path)
+    {
+        var handle = Open(path, O_WRONLY | O_CREAT, write: true);
+        if (!UsesPosix) return handle;
+        if (Flock((int)handle.DangerousGetHandle(), LOCK_EX | LOCK_NB) == 0) return handle;
+        handle.Dispose();
+        return null;
+    }
+
+    /// <summary>True when another process holds the lock on <paramref name="path"/>.</summary>
+    public static bool IsLocked(string path)
+    {
+        if (!File.Exists(path)) return false;
+        using var held = TryLock(path);
+        return held == null;
+    }
+
+    private const int LOCK_EX = 2;
+    private const int LOCK_NB = 4;
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int Flock(int fd, int operation);
+
     /// <summary>True when <paramref name="path"/> is a symbolic link (whatever it points at, or nothing).</summary>
     public static bool IsLink(string path)
     {

@@ -35,6 +35,7 @@ public sealed class AutoSave : Component
     public double intervalSeconds = DefaultIntervalSeconds;
 
     private double _lastSave;
+    private double _lastBackup;
     private bool _pending;
 
     /// <summary>Session seconds of the last save, for tests and the log.</summary>
@@ -44,7 +45,7 @@ public sealed class AutoSave : Component
     {
         Instance = this;
         intervalSeconds = ReadInterval();
-        _lastSave = Time.unscaledTimeAsDouble;
+        _lastSave = _lastBackup = Time.unscaledTimeAsDouble;
     }
 
     protected override void OnDestroy()
@@ -70,15 +71,14 @@ public sealed class AutoSave : Component
     {
         var game = GameManager.Instance;
         if (game == null || !game.hasStarted) return;
-        var since = Time.unscaledTimeAsDouble - _lastSave;
-        if (since >= intervalSeconds)
+        var now = Time.unscaledTimeAsDouble;
+        var since = now - _lastSave;
+        if (since >= intervalSeconds || (_pending && since >= PurchaseSpacingSeconds)) game.SaveGame();
+        // Purchases' saves keep the interval's save away, but not the interval's backup.
+        if (now - _lastBackup >= intervalSeconds)
         {
-            game.SaveGame();
+            _lastBackup = now;
             RunAfterSave();
-        }
-        else if (_pending && since >= PurchaseSpacingSeconds)
-        {
-            game.SaveGame();
         }
     }
 

@@ -40,6 +40,7 @@ public static class GameSceneBuilder
         ShopBuilder.Build(menus.ShopPage, tuning);
         TopBarBuilder.Build(layout);
         PublisherBuilder.Build(layout);
+        SaveNoticeBuilder.Build();
         AutoPlayer.AddTo(layout);
         return layout;
     }
