@@ -4,6 +4,8 @@ using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Storage;
 using Caromfield.Engine.Timing;
 using Caromfield.Game.Autoplay;
+using Caromfield.Game.Core;
+using Caromfield.Tools;
 using Caromfield.Game.Scenes;
 
 namespace Caromfield;
@@ -43,10 +45,12 @@ public static class GameLauncher
         try
         {
             Log.Info($"Caromfield {LaunchCommandLine.Version} starting (process {Environment.ProcessId}): saves in {folders.Data}, settings in {folders.Config}, logs in {folders.Logs}");
-            var opened = StoreOpener.Open(folders.StorePath);
+            using var running = SaveCommands.HoldGameLock(folders);
+            var opened = running != null ? SaveRecovery.OpenForRun(folders.StorePath) : AnotherCopyRuns(folders);
             if (opened.Message != null) Log.Warning(opened.Message);
             var store = opened.Store;
             Prefs.Current = store;
+            AutoSave.AfterSave = store is SqliteKeyValueStore onDisk ? () => BackUp(onDisk, folders) : null;
             try
             {
                 if (options.Reset) return ResetSavedGame(store);
@@ -54,6 +58,7 @@ public static class GameLauncher
             }
             finally
             {
+                AutoSave.AfterSave = null;
                 (store as IDisposable)?.Dispose();
                 Prefs.Current = new MemoryKeyValueStore();
             }
@@ -61,6 +66,28 @@ public static class GameLauncher
         finally
         {
             Log.RemoveSink(logFile);
+        }
+    }
+
+    // A second copy of the game on the same saved game would overwrite the first one's saves.
+    private static StoreOpenResult AnotherCopyRuns(DataFolders folders)
+    {
+        Log.Warning($"Another copy of the game is running with the saved game in {folders.Data}; this one keeps its progress in memory only.");
+        SaveStatus.Clear();
+        SaveStatus.Outcome = StoreOpenOutcome.InMemory;
+        return new StoreOpenResult(new MemoryKeyValueStore(), null,
+            "Another copy of the game is running with this saved game, so progress in this session will not be saved.", StoreOpenOutcome.InMemory);
+    }
+
+    private static void BackUp(SqliteKeyValueStore store, DataFolders folders)
+    {
+        try
+        {
+            SaveRecovery.TakeBackupIfGood(store, StoreBackups.Beside(folders.StorePath));
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            Log.Warning($"The backup after the save failed ({e.Message}); the save itself is kept.");
         }
     }
 

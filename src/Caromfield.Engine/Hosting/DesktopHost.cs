@@ -49,6 +49,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
+            DisplayProbe.Release();
             _signals.Dispose();
             throw new InvalidOperationException("The window could not be opened.");
         }
@@ -147,6 +148,7 @@ public sealed class DesktopHost : IDisposable
         AudioOutput.Current = new SilentAudioBackend();
         Renderer.Dispose();
         Raylib.CloseWindow();
+        DisplayProbe.Release();
         Screen.SleepTimeoutChanged = null;
         _signals.Dispose();
         Log.Info("Window closed");

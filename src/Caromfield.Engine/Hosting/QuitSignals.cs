@@ -5,12 +5,18 @@ namespace Caromfield.Engine.Hosting;
 /// <summary>
 /// SIGINT and SIGTERM turned into a quit request: the default termination is cancelled and the
 /// host's loop sees <see cref="Received"/> at the start of its next frame, so the game's quit
-/// callbacks run and the process ends normally.
+/// callbacks run and the process ends normally. A loop that does not look within
+/// <see cref="GraceSeconds"/> (start-up stuck on a file or a lock), or a second signal, ends the
+/// process at once: a quit is never ignored. The saved store is safe either way, since every save is
+/// one transaction.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
+    public const double GraceSeconds = 5;
+
     private readonly List<PosixSignalRegistration> _registrations = [];
     private int _signal;
+    private int _seen;
 
     public QuitSignals()
     {
@@ -27,7 +33,16 @@ public sealed class QuitSignals : IDisposable
         }
     }
 
-    public bool Received => Volatile.Read(ref _signal) != 0;
+    /// <summary>True once a quit signal came; reading it tells the watchdog that the loop heard it.</summary>
+    public bool Received
+    {
+        get
+        {
+            if (Volatile.Read(ref _signal) == 0) return false;
+            Volatile.Write(ref _seen, 1);
+            return true;
+        }
+    }
 
     /// <summary>The name of the signal that asked to quit ("SIGTERM"), or null.</summary>
     public string? SignalName => (PosixSignal)Volatile.Read(ref _signal) switch
@@ -40,9 +55,30 @@ public sealed class QuitSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
+        if (Interlocked.CompareExchange(ref _signal, (int)context.Signal, 0) != 0)
+        {
+            // A second request: the player means it.
+            context.Cancel = false;
+            return;
+        }
         context.Cancel = true;
-        Volatile.Write(ref _signal, (int)context.Signal);
+        var watchdog = new Thread(() =>
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(GraceSeconds));
+            if (Volatile.Read(ref _seen) != 0) return;
+            Platform.Log.Warning($"Quit requested by {SignalName}, but the game did not get to it within {GraceSeconds} s; it stops now.");
+            Environment.Exit(128 + ExitSignalNumber(context.Signal));
+        })
+        { IsBackground = true, Name = "quit watchdog" };
+        watchdog.Start();
     }
+
+    private static int ExitSignalNumber(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGINT => 2,
+        PosixSignal.SIGTERM => 15,
+        _ => 1,
+    };
 
     public void Dispose()
     {

@@ -27,8 +27,12 @@ public static class Log
     public static void Warning(string message) => Write("WARN", message);
     public static void Error(string message) => Write("ERROR", message);
 
+    /// <summary>The longest message a log line carries; the rest is cut, saying how much.</summary>
+    public const int MaxMessageLength = 4000;
+
     private static void Write(string level, string message)
     {
+        message = Printable(message);
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {level} {message}";
         lock (Gate)
         {
@@ -37,6 +41,39 @@ public static class Log
         }
         MessageLogged?.Invoke(message);
     }
+
+    /// <summary>
+    /// One line of printable text: control characters (a line break that would forge a line, an
+    /// escape that would drive the terminal) are written as escapes, and a long text is cut.
+    /// </summary>
+    public static string Printable(string message)
+    {
+        message ??= "";
+        var cut = message.Length > MaxMessageLength;
+        var kept = cut ? message.AsSpan(0, MaxMessageLength) : message.AsSpan();
+        var clean = !cut;
+        for (var i = 0; clean && i < kept.Length; i++) clean = !IsControl(kept[i]);
+        if (clean) return message;
+        var text = new System.Text.StringBuilder(kept.Length + 32);
+        foreach (var c in kept)
+        {
+            switch (c)
+            {
+                case '\n': text.Append("\\n"); break;
+                case '\r': text.Append("\\r"); break;
+                case '\t': text.Append("\\t"); break;
+                default:
+                    if (IsControl(c)) text.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+                    else text.Append(c);
+                    break;
+            }
+        }
+        if (cut) text.Append($"… ({message.Length - MaxMessageLength} more characters)");
+        return text.ToString();
+    }
+
+    // C0, DEL, C1 and the line and paragraph separators.
+    private static bool IsControl(char c) => c < 0x20 || c is >= '\u007F' and <= '\u009F' || c is '\u2028' or '\u2029';
 }
 
 public interface ILogSink

@@ -51,7 +51,8 @@ public sealed class RotatingFileLog : ILogSink, IDisposable
 
     private StreamWriter Open()
     {
-        var stream = new FileStream(PathName, FileMode.Append, FileAccess.Write, FileShare.Read);
+        // A link planted under the log's name is refused, never followed to its target.
+        var stream = SafeFiles.OpenAppend(PathName);
         return new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
     }
 

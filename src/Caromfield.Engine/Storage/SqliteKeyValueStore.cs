@@ -28,9 +28,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         "INSERT INTO kv (key, int_value, text_value) VALUES ($key, $int, $text)"
         + " ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value";
 
-    // SQLite's primary result codes for a file that is not a database or is damaged.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
     private const int SqliteGenericError = 1;
 
     private readonly SqliteConnection _connection;
@@ -54,20 +51,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public string JournalMode { get; }
 
     /// <summary>Opens or creates the store at <paramref name="path"/>; its folder must exist.</summary>
+    /// <param name="readOnly">Only read the file (a backup being checked or exported): nothing in it changes, and writes fail.</param>
     /// <exception cref="StoreUnreadableException">The file is not a database, is damaged or has a newer layout.</exception>
     /// <exception cref="SqliteException">The file cannot be opened or written (permissions, locks, disk).</exception>
-    public SqliteKeyValueStore(string path)
+    public SqliteKeyValueStore(string path, bool readOnly = false)
     {
         FilePath = Path.GetFullPath(path);
         // SQLite deletes the journal files of a file it cannot read when it closes it; a file that is
         // plainly not a database is refused before SQLite sees it, so its journal stays for the record.
         if (!HasDatabaseHeader(FilePath))
             throw new StoreUnreadableException($"{FilePath} is not a database (it does not start with the SQLite header).");
+        if (IsEmptyWithJournal(FilePath))
+            throw new StoreUnreadableException($"{FilePath} is empty but has a write-ahead journal beside it: the saved game lost its main file.");
         _batches = new BatchStack(BeginAt, CommitAt, RollBackAt);
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // The store keeps its one connection; a pooled one would keep the file open after Dispose.
             Pooling = false,
         }.ToString());
@@ -78,11 +78,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             // Only reads until the file is known to be ours: switching the journal mode rewrites its header.
             var version = ReadLayoutVersion();
             CheckIntegrity();
-            JournalMode = Scalar("PRAGMA journal_mode = WAL") as string ?? "";
-            if (!string.Equals(JournalMode, "wal", StringComparison.OrdinalIgnoreCase))
-                Log.Warning($"The saved store {FilePath} runs in journal mode '{JournalMode}' (WAL is not available here).");
-            Execute("PRAGMA synchronous = FULL");
-            if (version == 0) CreateLayout();
+            if (readOnly)
+            {
+                JournalMode = Scalar("PRAGMA journal_mode") as string ?? "";
+            }
+            else
+            {
+                JournalMode = Scalar("PRAGMA journal_mode = WAL") as string ?? "";
+                if (!string.Equals(JournalMode, "wal", StringComparison.OrdinalIgnoreCase))
+                    Log.Warning($"The saved store {FilePath} runs in journal mode '{JournalMode}' (WAL is not available here).");
+                Execute("PRAGMA synchronous = FULL");
+                if (version == 0) CreateLayout();
+            }
 
             _upsert = Prepare(UpsertSql);
             _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
@@ -105,6 +112,38 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             _connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Grows with every write that reached the file (a skipped write of an unchanged value does not count).</summary>
+    public long WriteCount { get; private set; }
+
+    /// <summary>
+    /// Copies the committed store to <paramref name="destination"/> through SQLite's online backup, as
+    /// one self-contained file (rollback journal, so it opens read-only anywhere). The copy is written
+    /// beside its name and moved there whole, so a crash never leaves half a backup.
+    /// </summary>
+    public void BackupTo(string destination)
+    {
+        ThrowIfDisposed();
+        if (_transaction != null) throw new InvalidOperationException("A backup cannot be taken inside a batch.");
+        var temporary = destination + ".tmp";
+        if (File.Exists(temporary)) File.Delete(temporary);
+        using (var target = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = temporary,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString()))
+        {
+            target.Open();
+            _connection.BackupDatabase(target);
+            using var command = target.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = DELETE";
+            command.ExecuteNonQuery();
+        }
+        using (var file = new FileStream(temporary, FileMode.Open, FileAccess.ReadWrite, FileShare.Read))
+            file.Flush(flushToDisk: true);
+        File.Move(temporary, destination, overwrite: true);
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -160,6 +199,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _deleteKey.Value = key;
         _delete.Transaction = _transaction;
         _delete.ExecuteNonQuery();
+        WriteCount++;
         _cache.Remove(key);
     }
 
@@ -168,6 +208,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ThrowIfDisposed();
         _deleteAll.Transaction = _transaction;
         _deleteAll.ExecuteNonQuery();
+        WriteCount++;
         _cache.Clear();
     }
 
@@ -223,6 +264,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _upsertText.Value = textValue;
         _upsert.Transaction = _transaction;
         _upsert.ExecuteNonQuery();
+        WriteCount++;
     }
 
     private void BeginAt(int depth)
@@ -410,7 +452,35 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
 
-    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+    private static bool IsEmptyWithJournal(string path)
+    {
+        var wal = new FileInfo(path + "-wal");
+        if (!wal.Exists || wal.Length == 0) return false;
+        var main = new FileInfo(path);
+        return !main.Exists || main.Length == 0;
+    }
+
+    /// <summary>
+    /// Whether an error opening a store means the file itself is damaged. Busy and locked (another copy
+    /// of the game), no permission, read-only media, a file that cannot be opened at all, a full disk
+    /// or no memory say nothing about the file; every other error (a truncated file's "disk I/O
+    /// error", "file is not a database", "database disk image is malformed", ...) is damage.
+    /// </summary>
+    public static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        SqliteBusy or SqliteLocked or SqlitePermission or SqliteReadOnly or SqliteCannotOpen or SqliteFull or SqliteNoMemory or SqliteAuth or SqliteInterrupt => false,
+        _ => true,
+    };
+
+    private const int SqlitePermission = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteNoMemory = 7;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteInterrupt = 9;
+    private const int SqliteFull = 13;
+    private const int SqliteCannotOpen = 14;
+    private const int SqliteAuth = 23;
 
     private static string SavepointName(int depth) => "batch" + depth.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -40,7 +40,11 @@ public sealed class GameManager : Component
     /// <summary>True once the start sequence has run (and loaded the saved state).</summary>
     public bool hasStarted => _started;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        GuardedStore.Install();
+    }
 
     protected override void OnDestroy()
     {
@@ -50,6 +54,8 @@ public sealed class GameManager : Component
     // The block spawner is created before the bootstrap, so its start step (the block radius) has run.
     protected override void Start()
     {
+        // Damaged values are found before anything reads them, so none is ever overwritten.
+        SaveDamage.CheckStore(Prefs.Current);
         Tapping.TapManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, UpgradeParent);
         Playfield.BallsManager.Instance?.LoadDataAndCreateUI(UpgradeUITemplate, CrossPromoInlineTemplate, UpgradeParent);
         Idle.BoosterManager.Instance?.LoadData();
@@ -107,6 +113,7 @@ public sealed class GameManager : Component
             Tapping.TapManager.Instance?.SaveData();
             Idle.PassiveGeneration.Instance?.SaveData();
             batch.Commit();
+            AutoSave.NoteSaved();
         }
         catch (Exception e)
         {
@@ -115,9 +122,10 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>After a prestige: tap, balls, score and level start again, in that order. Nothing is saved.</summary>
+    /// <summary>After a prestige: tap, balls, score and level start again, in that order; the autosave saves it soon after.</summary>
     public static void Restart()
     {
+        AutoSave.SaveSoon();
         Tapping.TapManager.Instance?.Restart();
         Playfield.BallsManager.Instance?.Restart();
         ScoreManager.Instance?.Restart();

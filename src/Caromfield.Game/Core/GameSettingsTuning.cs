@@ -5,7 +5,8 @@ namespace Caromfield.Game.Core;
 /// <summary>
 /// The "settings" section of the tuning file: the numbers of <see cref="GameSettings"/>. A member
 /// that is absent leaves the setting as it is; a size, life or delay that is not a positive finite
-/// number is refused with a log line, since a zero block size or a negative life would break every level.
+/// number is refused with a log line, since a zero block size or a negative life would break every level;
+/// so is a base life past <see cref="LevelSystem.MaxLevelLife"/>.
 /// </summary>
 public sealed class GameSettingsTuning
 {
@@ -20,7 +21,12 @@ public sealed class GameSettingsTuning
 
     public void ApplyTo(GameSettings settings, string source)
     {
-        if (Positive(BlocksBaseLife, nameof(BlocksBaseLife), source) is { } baseLife) settings.BlocksBaseLife = baseLife;
+        if (Positive(BlocksBaseLife, nameof(BlocksBaseLife), source) is { } baseLife)
+        {
+            // Past the most a level may hold, every level would be the same wall of life.
+            if (baseLife <= LevelSystem.MaxLevelLife) settings.BlocksBaseLife = baseLife;
+            else Refuse(nameof(BlocksBaseLife), baseLife, source);
+        }
         if (Positive(BlocksLifeMultiplier, nameof(BlocksLifeMultiplier), source) is { } multiplier) settings.BlocksLifeMultiplier = (float)multiplier;
         if (Positive(BlocksSize, nameof(BlocksSize), source) is { } size) settings.BlocksSize = (float)size;
         if (BlocksSizeInterval is { } interval)

@@ -16,6 +16,12 @@ public sealed class LevelSystem : Component
     public const int MinBlocksCount = 15;
     public const int MaxBlocksCount = 15;
 
+    /// <summary>
+    /// The most life a level holds: the geometric growth stops here, so a level's blocks, and what
+    /// breaking them pays, stay finite at every level (the shipped tuning would pass a double near level 1740).
+    /// </summary>
+    public const double MaxLevelLife = 1e300;
+
     public const string LEVEL_ACHIEVED_EVENT = "Level Achieved";
     public const string LEVEL_NUMBER_PROPERTY = "Level Number";
 
@@ -131,13 +137,17 @@ public sealed class LevelSystem : Component
         return Math.Clamp(percent, 0f, 1f);
     }
 
-    /// <summary>The total life of a level: the base life (halved in the "Lower Health" cohort) times the multiplier to the power of the level.</summary>
+    /// <summary>
+    /// The total life of a level: the base life (halved in the "Lower Health" cohort) times the
+    /// multiplier to the power of the level, at most <see cref="MaxLevelLife"/>.
+    /// </summary>
     internal double GetTotalLife(int level)
     {
         var settings = GameManager.GameSettings;
         var baseLife = settings.BlocksBaseLife;
         if (Cohorts.Is(Cohorts.LowerHealth)) baseLife = settings.BlocksBaseLife * 0.5;
-        return baseLife * Math.Pow(settings.BlocksLifeMultiplier, level);
+        var life = baseLife * Math.Pow(settings.BlocksLifeMultiplier, level);
+        return double.IsNaN(life) ? baseLife : Math.Min(life, MaxLevelLife);
     }
 
     private void SetLevel(int level)

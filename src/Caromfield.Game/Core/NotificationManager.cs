@@ -15,7 +15,7 @@ public static class NotificationManager
     public static DateTime GetNotificationTime(int day) => GetNotificationTime(Clock.Now, day);
 
     public static DateTime GetNotificationTime(DateTime now, int day) =>
-        now.AddDays(day).Date.AddSeconds(NOTIFICATION_SECONDS_OF_DAY);
+        SavedDateTime.AddSecondsSaturating(SavedDateTime.AddSecondsSaturating(now, day * 86400.0).Date, NOTIFICATION_SECONDS_OF_DAY);
 
     /// <summary>Would withdraw every pending reminder.</summary>
     public static void ClearNotifications() { }

@@ -5,8 +5,10 @@ namespace Caromfield.Game.Core;
 
 /// <summary>
 /// The saved state of the game core in the key-value store (<see cref="Prefs.Current"/>): numbers,
-/// multipliers, the tap level and the JSON records of balls, the level and the boosters. A value that
-/// cannot be read is treated as absent (and logged); nothing here throws to the caller.
+/// multipliers, the tap level and the JSON records of balls, the level and the boosters. Every value
+/// read is checked (<see cref="SavedValueRules"/>): one that cannot be read or lies out of range is
+/// reported as damage (<see cref="SaveDamage"/>), which keeps it unchanged, and the caller gets the
+/// default; nothing here throws to the caller.
 /// </summary>
 public static class PlayerData
 {
@@ -40,13 +42,13 @@ public static class PlayerData
     public static void SaveTotalScore(double totalScore) => SetDouble(TOTAL_SCORE_KEY, totalScore);
     public static void SaveTempScore(double tempScore) => SetDouble(TEMP_SCORE_KEY, tempScore);
 
-    public static int GetRevenueMultiplier() => Store.GetInt(REVENUE_MULTIPLIER_KEY, DEFAULT_REVENUE_MULTIPLIER);
+    public static int GetRevenueMultiplier() => GetInt(REVENUE_MULTIPLIER_KEY, DEFAULT_REVENUE_MULTIPLIER);
     public static void SaveRevenueMultiplier(int mult) => Store.SetInt(REVENUE_MULTIPLIER_KEY, mult);
 
-    public static int GetPermanentMultiplier() => Store.GetInt(PERMANENT_MULTIPLIER_KEY, 0);
+    public static int GetPermanentMultiplier() => GetInt(PERMANENT_MULTIPLIER_KEY, 0);
     public static void SavePermanentMultiplier(int mult) => Store.SetInt(PERMANENT_MULTIPLIER_KEY, mult);
 
-    public static int GetTapLevel() => Store.GetInt(TAP_LEVEL_KEY, 0);
+    public static int GetTapLevel() => GetInt(TAP_LEVEL_KEY, 0);
     public static void SaveTapLevel(int level) => Store.SetInt(TAP_LEVEL_KEY, level);
 
     public static string BallKey(string ballId) => BALL_DATA_KEY_PREFIX + ballId;
@@ -67,11 +69,20 @@ public static class PlayerData
     /// <summary>The record stored under the name of its type; null when absent or unreadable.</summary>
     public static T? Load<T>() where T : class => GetRecord<T>(typeof(T).Name);
 
+    /// <summary>An integer key's value; its default when absent or damaged (and then reported).</summary>
+    public static int GetInt(string key, int defaultValue)
+    {
+        if (SaveDamage.IsKept(key)) return defaultValue;
+        if (SavedValueRules.TryReadInt(Store, key, defaultValue, out var value, out var problem)) return value;
+        SaveDamage.Report(key, problem);
+        return defaultValue;
+    }
+
     private static double GetDouble(string key)
     {
-        var text = Store.GetString(key, "0");
-        if (SavedNumber.TryParse(text, out var value)) return value;
-        Log.Warning($"PlayerData: the number under '{key}' cannot be read ('{text}'); using 0.");
+        if (SaveDamage.IsKept(key)) return 0;
+        if (SavedValueRules.TryReadAmount(Store, key, out var value, out var problem)) return value;
+        SaveDamage.Report(key, problem);
         return 0;
     }
 
@@ -79,21 +90,16 @@ public static class PlayerData
 
     private static T? GetRecord<T>(string key) where T : class
     {
-        if (!Store.HasKey(key)) return null;
-        var json = Store.GetString(key);
-        T? record;
-        try
+        if (!Store.HasKey(key) || SaveDamage.IsKept(key)) return null;
+        if (SavedValueRules.Check(Store, key) is { } problem)
         {
-            record = JsonRecords.FromJson<T>(json);
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"PlayerData: the record under '{key}' cannot be read ({e.GetType().Name}: {e.Message}); treated as absent.");
+            SaveDamage.Report(key, problem);
             return null;
         }
+        var record = JsonRecords.FromJson<T>(Store.GetString(key));
         if (record == null)
         {
-            Log.Warning($"PlayerData: the record under '{key}' cannot be read; treated as absent.");
+            SaveDamage.Report(key, "it does not have the record's shape");
             return null;
         }
         (record as ISavedRecord)?.Repair();

@@ -91,37 +91,40 @@ public sealed class ScoreManager : Component
     /// <summary>Credits damage times (revenue + permanent multiplier), to the total and to the score or the temporary score.</summary>
     public void IncrementScore(double amount)
     {
-        double factor = revenueMultplier + permanentMultiplier;
-        var credited = factor * amount;
-        totalScore += credited;
-        if (useTempScore) tempScore += credited;
-        else score += credited;
+        if (!SavedValueRules.IsAmount(amount)) return;
+        var credited = Amounts.Times(RewardFactor, amount);
+        totalScore = Amounts.Plus(totalScore, credited);
+        if (useTempScore) tempScore = Amounts.Plus(tempScore, credited);
+        else score = Amounts.Plus(score, credited);
         UpdateUI();
     }
 
     /// <summary>Adds to the score as it is: no multiplier, not counted in the total.</summary>
     public void IncrementDirectScore(double amount)
     {
-        score += amount;
+        if (!SavedValueRules.IsAmount(amount)) return;
+        score = Amounts.Plus(score, amount);
         UpdateUI();
     }
 
+    /// <summary>Takes a price from the score, which never goes below 0.</summary>
     public void RemoveScore(double value)
     {
-        score -= value;
+        if (!SavedValueRules.IsAmount(value)) return;
+        score = Amounts.Minus(score, value);
         UpdateUI();
     }
 
-    /// <summary>Raises the permanent multiplier and saves it at once.</summary>
+    /// <summary>Raises the permanent multiplier (stopping at the largest 32-bit number) and saves it at once.</summary>
     public void IncreasePermanentMultiplier(int amount)
     {
-        permanentMultiplier += amount;
+        permanentMultiplier = (int)Math.Clamp((long)permanentMultiplier + amount, 0, int.MaxValue);
         PlayerData.SavePermanentMultiplier(permanentMultiplier);
         OnMultiplierChange?.Invoke(permanentMultiplier);
     }
 
     /// <summary>Counts <paramref name="amount"/> times <see cref="RewardFactor"/> into the score over a second.</summary>
-    public void AddReward(double amount) => AddCredit(amount * RewardFactor);
+    public void AddReward(double amount) => AddCredit(Amounts.Times(amount, RewardFactor));
 
     /// <summary>
     /// Counts an amount the multipliers were already applied to into the score (and the total) over a
@@ -162,8 +165,8 @@ public sealed class ScoreManager : Component
     /// <summary>Writes the score, the total, the temporary score and the revenue multiplier.</summary>
     public void SaveData()
     {
-        PlayerData.SaveScore(score + _uncounted);
-        PlayerData.SaveTotalScore(totalScore + _uncountedTotal);
+        PlayerData.SaveScore(Amounts.Plus(score, _uncounted));
+        PlayerData.SaveTotalScore(Amounts.Plus(totalScore, _uncountedTotal));
         PlayerData.SaveTempScore(tempScore);
         PlayerData.SaveRevenueMultiplier(revenueMultplier);
     }
@@ -229,11 +232,11 @@ public sealed class ScoreManager : Component
 
     private void Credit(double amount, bool countsTowardTotal)
     {
-        score += amount;
+        score = Amounts.Plus(score, amount);
         _uncounted -= amount;
         if (countsTowardTotal)
         {
-            totalScore += amount;
+            totalScore = Amounts.Plus(totalScore, amount);
             _uncountedTotal -= amount;
         }
         UpdateUI();

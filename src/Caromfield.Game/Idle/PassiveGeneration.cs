@@ -156,7 +156,7 @@ public sealed class PassiveGeneration : Component
     public static void SetLastTimeAsNow() => SetLastTimeAsNowPlusSeconds(0);
 
     public static void SetLastTimeAsNowPlusSeconds(float seconds) =>
-        Prefs.Current.SetString(LAST_TIME_PLAYED_KEY, SavedDateTime.ToText(Clock.UtcNow.AddSeconds(seconds)));
+        Prefs.Current.SetString(LAST_TIME_PLAYED_KEY, SavedDateTime.ToText(SavedDateTime.AddSecondsSaturating(Clock.UtcNow, seconds)));
 
     /// <summary>
     /// Offers the income of the time away in the panel. With <paramref name="needSeconds"/> the time

@@ -165,7 +165,8 @@ public sealed class Block : Component, ILocalizedText
     /// <summary>Takes at most the remaining life, reports it, punches and flashes; breaks below 1 life.</summary>
     public double Damage(double amount, bool touched)
     {
-        var taken = Math.Min(amount, _life);
+        // A damage that is not a positive number (NaN from a broken line) takes nothing.
+        var taken = amount > 0 ? Math.Min(amount, _life) : 0;
         SetLife(_life - taken);
         OnBlockHit?.Invoke(taken);
 

@@ -64,10 +64,10 @@ public static class KestruneKit
     }
 
     /// <summary>The state of this run of the services, made on first use.</summary>
-    public static PublisherSession Session => _session ??= new PublisherSession(Clock.Now, PublisherSettings.DefaultPath);
+    public static PublisherSession Session => _session ??= new PublisherSession(SessionClock.Now, PublisherSettings.DefaultPath);
 
     /// <summary>Starts a fresh run of the services (the game scene's launch): pacing counts from now.</summary>
-    internal static PublisherSession BeginSession() => _session = new PublisherSession(Clock.Now, PublisherSettings.DefaultPath);
+    internal static PublisherSession BeginSession() => _session = new PublisherSession(SessionClock.Now, PublisherSettings.DefaultPath);
 
     private static PublisherRuntime? Runtime => PublisherRuntime.Instance is { gameObject.destroyed: false } runtime ? runtime : null;
 
@@ -135,7 +135,7 @@ public static class KestruneKit
     {
         var session = Session;
         session.settings.Refresh();
-        var now = Clock.Now;
+        var now = SessionClock.Now;
         var runtime = Runtime;
         if (session.settings.adMode != AdMode.Simulated || runtime?.interstitial == null || runtime.isAnyScreenOpen ||
             (!ignoreConditions && !session.pacing.CanShow(now)))
@@ -194,7 +194,7 @@ public static class KestruneKit
         }
         runtime.rewarded.Open(watched =>
         {
-            session.videos.Closed(Clock.Now);
+            session.videos.Closed(SessionClock.Now);
             Application.RequestPause(false);
             OnRewardedVideoClosed?.Invoke(placement);
             onComplete(watched);

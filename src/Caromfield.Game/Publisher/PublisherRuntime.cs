@@ -1,6 +1,5 @@
 using Caromfield.Engine.Platform;
 using Caromfield.Engine.Scenes;
-using Caromfield.Engine.Timing;
 using Caromfield.Game.Publisher.Screens;
 using Caromfield.Game.Publisher.Services;
 
@@ -71,7 +70,7 @@ public sealed class PublisherRuntime : Component
         var session = KestruneKit.Session;
         if (session.settings.adMode == AdMode.Simulated)
         {
-            switch (session.videos.Tick(Clock.Now))
+            switch (session.videos.Tick(SessionClock.Now))
             {
                 case SupplyChange.Loaded: KestruneKit.RaiseRewardedVideoLoaded(); break;
                 case SupplyChange.Expired: KestruneKit.RaiseRewardedVideoExpired(); break;

@@ -44,6 +44,8 @@ public static class CoreBuilder
         bootstrap.transform.position = BallSpawnPoint;
         var gameManager = bootstrap.AddComponent<GameManager>();
         gameManager.gameSettings = settings;
+        // After the bootstrap, so it hears the quit after the quit save.
+        bootstrap.AddComponent<AutoSave>();
         return new Managers(spawner, score, levels, gameManager);
     }
 }

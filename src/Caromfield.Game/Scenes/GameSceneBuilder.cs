@@ -58,6 +58,7 @@ public static class GameSceneBuilder
         CrossPromoBuilder.Build(layout);
         PublisherBuilder.Build(layout);
         DebugBuilder.Build(layout);
+        SaveNoticeBuilder.Build();
         AutoPlayer.AddTo(layout);
         return layout;
     }

@@ -224,11 +224,6 @@ public sealed class ShopManager : Component, ILocalizedText
 
     private static void SetTimewarpLabel(ShopLabel label) => label.SetLabel(Texts.Get("shop_timewarps").GetTranslatedItem(), "");
 
-    private static int ReadBalance()
-    {
-        var saved = Prefs.Current.GetInt(k_totalCurrency, 0);
-        if (saved >= 0) return saved;
-        Log.Warning($"Shop: the saved balance is negative ({saved}); it is read as 0.");
-        return 0;
-    }
+    // A balance that cannot be read is damage: it is kept as it is, and the shop starts from 0.
+    private static int ReadBalance() => PlayerData.GetInt(k_totalCurrency, 0);
 }

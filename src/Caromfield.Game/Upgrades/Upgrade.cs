@@ -119,6 +119,7 @@ public sealed class Upgrade
         }
         ScoreManager.Instance?.RemoveScore(_currentCost);
         ApplyLevelup();
+        AutoSave.SaveSoon();
         return true;
     }
 

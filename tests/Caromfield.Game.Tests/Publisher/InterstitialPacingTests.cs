@@ -6,12 +6,12 @@ namespace Caromfield.Game.Tests.Publisher;
 public sealed class InterstitialPacingTests
 {
     [Fact]
+    // Minutes of play, as the frames count them: the wall clock has no say in the pacing.
     public void None_shows_in_the_first_two_minutes_and_then_at_most_one_every_ninety_seconds()
     {
         using var scene = new PublisherScene(consentGiven: true);
         var shown = 0;
         KestruneKit.OnInterstitialShown += _ => shown++;
-        var clock = scene.Host.Clock;
         var completed = 0;
         // Asks as the game does, and lets a shown interstitial close by itself.
         bool Ask()
@@ -31,17 +31,17 @@ public sealed class InterstitialPacingTests
         }
 
         Assert.False(Ask());
-        clock.AdvanceSeconds(118);
+        scene.Host.RunSeconds(118);
         Assert.False(Ask());
-        clock.AdvanceSeconds(2);
+        scene.Host.RunSeconds(2);
         Assert.True(Ask());
         Assert.Equal([true, false], scene.Pauses.signals);
 
-        clock.AdvanceSeconds(60);
+        scene.Host.RunSeconds(60);
         Assert.False(Ask());
-        clock.AdvanceSeconds(90 - 60 - InterstitialScreen.Lifetime.TotalSeconds - 0.4);
+        scene.Host.RunSeconds(90 - 60 - InterstitialScreen.Lifetime.TotalSeconds - 0.4);
         Assert.False(Ask());
-        clock.AdvanceSeconds(0.4);
+        scene.Host.RunSeconds(0.4);
         Assert.True(Ask());
         Assert.Equal(2, shown);
     }

@@ -126,7 +126,6 @@ public sealed class ShopManagerTests
     [InlineData(10, "remove", -3, 10)]
     [InlineData(10, "remove", 11, 10)]
     [InlineData(10, "remove", 4, 6)]
-    [InlineData(-5, "add", 0, 0)]
     public void The_balance_stays_between_0_and_the_largest_int(int saved, string change, int amount, int expected)
     {
         using var log = new LogCapture();
@@ -142,6 +141,6 @@ public sealed class ShopManagerTests
         Assert.Equal(refused ? saved : expected, game.Store.GetInt(PlayerData.TOTAL_CURRENCY_KEY));
         Assert.Equal(refused ? [] : [expected], heard);
         var logged = log.Messages.Any(m => m.Contains("Shop: ", StringComparison.Ordinal));
-        Assert.Equal(refused || saved < 0, logged);
+        Assert.Equal(refused, logged);
     }
 }

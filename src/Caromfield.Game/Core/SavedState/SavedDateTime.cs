@@ -12,6 +12,19 @@ namespace Caromfield.Game.Core;
 /// </summary>
 public static class SavedDateTime
 {
+    /// <summary>
+    /// <paramref name="moment"/> moved by <paramref name="seconds"/>, stopping at the first and last
+    /// moments a date can hold: a clock at 9999-12-31 never makes a moment overflow.
+    /// </summary>
+    public static DateTime AddSecondsSaturating(DateTime moment, double seconds)
+    {
+        if (double.IsNaN(seconds)) return moment;
+        var delta = Math.Round(seconds * TimeSpan.TicksPerSecond);
+        if (delta >= DateTime.MaxValue.Ticks - moment.Ticks) return new DateTime(DateTime.MaxValue.Ticks, moment.Kind);
+        if (delta <= -moment.Ticks) return new DateTime(0, moment.Kind);
+        return moment.AddTicks((long)delta);
+    }
+
     public static string ToText(DateTime moment) => ToUtc(moment).ToString("o", CultureInfo.InvariantCulture);
 
     /// <summary>Reads a saved moment as universal time; false when nothing reads it.</summary>
@@ -58,7 +71,7 @@ public static class SavedDateTime
     private static DateTime FromLocal(DateTime local, TimeZoneInfo zone)
     {
         var unspecified = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
-        if (zone.IsInvalidTime(unspecified)) unspecified = unspecified.AddHours(1);
+        if (zone.IsInvalidTime(unspecified)) unspecified = AddSecondsSaturating(unspecified, 3600);
         return TimeZoneInfo.ConvertTimeToUtc(unspecified, zone);
     }
 }

@@ -15,7 +15,8 @@ public sealed class InterstitialScreen : OverlayScreen
     public static readonly TimeSpan Lifetime = TimeSpan.FromSeconds(6);
 
     private Action? _onClosed;
-    private DateTime _openedAt;
+    // Session time, not the wall clock: a clock set back or a daylight-saving change cannot stretch the ad.
+    private double _openedAt;
     private int _countdownShown = -1;
 
     public Text? gameName;
@@ -36,7 +37,7 @@ public sealed class InterstitialScreen : OverlayScreen
     public void Open(GameModel game, Action onClosed)
     {
         _onClosed = onClosed;
-        _openedAt = Clock.Now;
+        _openedAt = Time.unscaledTimeAsDouble;
         _countdownShown = -1;
         if (gameName != null) gameName.text = game.name;
         if (card != null && Color.TryParseHex(game.color, out var color)) card.color = color;
@@ -50,8 +51,8 @@ public sealed class InterstitialScreen : OverlayScreen
 
     protected override void Update()
     {
-        var now = Clock.Now;
-        if (now - _openedAt >= Lifetime)
+        var now = Time.unscaledTimeAsDouble;
+        if (Elapsed(now) >= Lifetime)
         {
             Close();
             return;
@@ -59,9 +60,9 @@ public sealed class InterstitialScreen : OverlayScreen
         Refresh(now);
     }
 
-    private void Refresh(DateTime now)
+    private void Refresh(double now)
     {
-        var left = CloseDelay - (now - _openedAt);
+        var left = CloseDelay - Elapsed(now);
         var seconds = left > TimeSpan.Zero ? (int)Math.Ceiling(left.TotalSeconds) : 0;
         if (seconds == _countdownShown) return;
         _countdownShown = seconds;
@@ -71,4 +72,6 @@ public sealed class InterstitialScreen : OverlayScreen
             ? closeInText?.Format(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)) ?? ""
             : closeText?.GetTranslatedItem() ?? "";
     }
+
+    private TimeSpan Elapsed(double now) => TimeSpan.FromSeconds(Math.Max(0, now - _openedAt));
 }

@@ -1,5 +1,4 @@
 using Caromfield.Engine.Platform;
-using Caromfield.Engine.Timing;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Localization;
 
@@ -59,7 +58,7 @@ public sealed class RatingPrompt : OverlayScreen
     {
         if (_stars == 0 || _thankedAt != null) return;
         Log.Info($"KestruneKit: the player rated the game {_stars} of {stars.Length} stars.");
-        _thankedAt = Clock.Now;
+        _thankedAt = SessionClock.Now;
         if (messageText != null) messageText.text = thanksText?.GetTranslatedItem() ?? "";
         if (rateButton != null) rateButton.interactable = false;
     }
@@ -68,6 +67,6 @@ public sealed class RatingPrompt : OverlayScreen
 
     protected override void Update()
     {
-        if (_thankedAt is { } at && Clock.Now - at >= ThanksHold) Close();
+        if (_thankedAt is { } at && SessionClock.Now - at >= ThanksHold) Close();
     }
 }

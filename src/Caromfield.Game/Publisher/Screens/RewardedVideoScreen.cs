@@ -15,7 +15,8 @@ public sealed class RewardedVideoScreen : OverlayScreen
     public static readonly TimeSpan EarnedHold = TimeSpan.FromSeconds(1);
 
     private Action<bool>? _onFinished;
-    private DateTime _openedAt;
+    // Session time, not the wall clock: a clock set back or a daylight-saving change cannot stretch the ad.
+    private double _openedAt;
     private bool _earned;
     private int _secondsShown = -1;
 
@@ -41,7 +42,7 @@ public sealed class RewardedVideoScreen : OverlayScreen
     public void Open(Action<bool> onFinished)
     {
         _onFinished = onFinished;
-        _openedAt = Clock.Now;
+        _openedAt = Time.unscaledTimeAsDouble;
         _earned = false;
         _secondsShown = -1;
         ShowScreen();
@@ -55,14 +56,14 @@ public sealed class RewardedVideoScreen : OverlayScreen
 
     protected override void Update()
     {
-        var now = Clock.Now;
+        var now = Time.unscaledTimeAsDouble;
         Refresh(now);
-        if (_earned && now - _openedAt >= Duration + EarnedHold) Finish(true);
+        if (_earned && Elapsed(now) >= Duration + EarnedHold) Finish(true);
     }
 
-    private void Refresh(DateTime now)
+    private void Refresh(double now)
     {
-        var elapsed = now - _openedAt;
+        var elapsed = Elapsed(now);
         var fraction = Math.Clamp(elapsed.TotalSeconds / Duration.TotalSeconds, 0, 1);
         if (progressFill != null) progressFill.fillAmount = (float)fraction;
         var secondsLeft = (int)Math.Ceiling((Duration - elapsed).TotalSeconds);
@@ -79,4 +80,6 @@ public sealed class RewardedVideoScreen : OverlayScreen
     }
 
     private void Finish(bool watched) => HideScreenAndTake(ref _onFinished)?.Invoke(watched);
+
+    private TimeSpan Elapsed(double now) => TimeSpan.FromSeconds(Math.Max(0, now - _openedAt));
 }

@@ -46,7 +46,9 @@ public static class AnalyticsLog
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, ToLine(time, eventName, properties, type) + "\n");
+            // A link planted under the file's name is refused, never followed.
+            using var file = SafeFiles.OpenAppend(path);
+            file.Write(Encoding.UTF8.GetBytes(ToLine(time, eventName, properties, type) + "\n"));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -53,7 +53,8 @@ public sealed class DebugUI : Component
     {
         try
         {
-            copy = StoreReset.CopyAndDeleteAll(store, now);
+            // The running game writes through its guard; the copy is of the file behind it.
+            copy = StoreReset.CopyAndDeleteAll(store is Core.GuardedStore guarded ? guarded.Inner : store, now);
         }
         catch (IOException e)
         {

@@ -25,6 +25,15 @@ public static class SettingsFile
         return root?[name] is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
     }
 
+    /// <summary>A number under <paramref name="name"/> as invariant text (a JSON number or a text), or null when absent.</summary>
+    public static string? GetNumberText(string name)
+    {
+        var node = Read()?[name];
+        if (node is not JsonValue value) return node?.ToJsonString();
+        if (value.TryGetValue<string>(out var text)) return text;
+        return value.ToJsonString();
+    }
+
     /// <summary>Stores <paramref name="value"/> under <paramref name="name"/>, keeping the other members.</summary>
     public static void Set(string name, string value)
     {

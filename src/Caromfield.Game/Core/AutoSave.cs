@@ -1,0 +1,113 @@
+using System.Globalization;
+using Caromfield.Engine.Platform;
+using Caromfield.Engine.Scenes;
+using Caromfield.Engine.Timing;
+using Caromfield.Game.Ui.Menus;
+
+namespace Caromfield.Game.Core;
+
+/// <summary>
+/// Saves the whole game (<see cref="GameManager.SaveGame"/>, one batch) every
+/// <see cref="intervalSeconds"/> of session time while the game runs, so a crash, a power cut or a
+/// kill loses at most one interval; and soon after a purchase (<see cref="SaveSoon"/>), at most once
+/// per <see cref="PurchaseSpacingSeconds"/> since holding a buy button buys every frame. After an
+/// interval's save and at quit the executable's backup step runs (<see cref="AfterSave"/>). The
+/// interval is the "autosaveSeconds" member of settings.json, read at start.
+/// </summary>
+public sealed class AutoSave : Component
+{
+    public const double DefaultIntervalSeconds = 30;
+    public const double MinIntervalSeconds = 1;
+    public const double MaxIntervalSeconds = 3600;
+    public const double PurchaseSpacingSeconds = 1;
+    public const string IntervalSetting = "autosaveSeconds";
+
+    static AutoSave() => StaticState.Register(() => Instance = null);
+
+    public static AutoSave? Instance { get; private set; }
+
+    /// <summary>
+    /// What the executable does after an interval's save and at quit (a backup of the store). Set once
+    /// per process, before any scene, like the launch options, so a scene change does not clear it.
+    /// </summary>
+    public static Action? AfterSave { get; set; }
+
+    public double intervalSeconds = DefaultIntervalSeconds;
+
+    private double _lastSave;
+    private double _lastBackup;
+    private bool _pending;
+
+    /// <summary>Session seconds of the last save, for tests and the log.</summary>
+    public double lastSaveTime => _lastSave;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        intervalSeconds = ReadInterval();
+        _lastSave = _lastBackup = Time.unscaledTimeAsDouble;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Asks for a save soon: after a purchase of a ball, a prestige or a shop item.</summary>
+    public static void SaveSoon()
+    {
+        if (Instance != null) Instance._pending = true;
+    }
+
+    /// <summary>Called by every save of the game: the interval counts from the last save.</summary>
+    public static void NoteSaved()
+    {
+        if (Instance == null) return;
+        Instance._lastSave = Time.unscaledTimeAsDouble;
+        Instance._pending = false;
+    }
+
+    protected override void Update()
+    {
+        var game = GameManager.Instance;
+        if (game == null || !game.hasStarted) return;
+        var now = Time.unscaledTimeAsDouble;
+        var since = now - _lastSave;
+        if (since >= intervalSeconds || (_pending && since >= PurchaseSpacingSeconds)) game.SaveGame();
+        // Purchases' saves keep the interval's save away, but not the interval's backup.
+        if (now - _lastBackup >= intervalSeconds)
+        {
+            _lastBackup = now;
+            RunAfterSave();
+        }
+    }
+
+    // Created after the bootstrap, so the quit save has run when this hears the quit.
+    protected override void OnApplicationQuit()
+    {
+        if (GameManager.Instance?.hasStarted == true) RunAfterSave();
+    }
+
+    private static void RunAfterSave()
+    {
+        try
+        {
+            AfterSave?.Invoke();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warning($"AutoSave: the backup after the save failed ({e.Message}); the save itself is kept.");
+        }
+    }
+
+    private static double ReadInterval()
+    {
+        var text = SettingsFile.GetNumberText(IntervalSetting);
+        if (text == null) return DefaultIntervalSeconds;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            && double.IsFinite(seconds) && seconds >= MinIntervalSeconds && seconds <= MaxIntervalSeconds)
+            return seconds;
+        Log.Warning($"AutoSave: {IntervalSetting} = '{text}' in settings.json is not a number of seconds from {MinIntervalSeconds} to {MaxIntervalSeconds}; {DefaultIntervalSeconds} s applies.");
+        return DefaultIntervalSeconds;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Caromfield.Engine.Storage;
+
+namespace Caromfield.Game.Core;
+
+/// <summary>
+/// What every saved key may hold, checked where a value is read (out of range is damage, never a
+/// silent 0), before a value is written, on a backup before it is restored and on an imported file.
+/// Amounts are finite and 0 or more; levels lie in their ranges; a level record holds at most a
+/// level's blocks. A number kept under the other kind (a text where an integer belongs, or the
+/// reverse) is read when it parses. Keys the game does not know are left alone.
+/// </summary>
+public static class SavedValueRules
+{
+    /// <summary>The highest level of an upgrade line that a save may hold (far past any price a score can pay).</summary>
+    public const int MaxUpgradeLevel = 1_000_000;
+
+    /// <summary>The highest game level a save may hold.</summary>
+    public const int MaxGameLevel = 1_000_000;
+
+    /// <summary>The longest text a number is kept in.</summary>
+    public const int MaxNumberText = 64;
+
+    /// <summary>The longest JSON record the game writes (a level of 15 blocks is about 2 KB).</summary>
+    public const int MaxRecordText = 64 * 1024;
+
+    private const string Absent = "\0caromfield:absent";
+
+    private static readonly string[] AmountKeys = [PlayerData.SCORE_KEY, PlayerData.TOTAL_SCORE_KEY, PlayerData.TEMP_SCORE_KEY];
+
+    /// <summary>The kind of value stored under a key.</summary>
+    public enum Kind { Absent, Int, Text, Unreadable }
+
+    public static Kind KindOf(IKeyValueStore store, string key)
+    {
+        if (!store.HasKey(key)) return Kind.Absent;
+        if (!ReferenceEquals(store.GetString(key, Absent), Absent)) return Kind.Text;
+        return store.GetInt(key, 1) == store.GetInt(key, 2) ? Kind.Int : Kind.Unreadable;
+    }
+
+    /// <summary>Every key of the store whose value is damaged, with what is wrong with it.</summary>
+    public static SortedDictionary<string, string> FindDamage(IKeyValueStore store)
+    {
+        var damage = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in store.Keys())
+        {
+            if (Check(store, key) is { } problem) damage[key] = problem;
+        }
+        return damage;
+    }
+
+    /// <summary>What is wrong with the value under <paramref name="key"/>, or null when it is usable (or absent).</summary>
+    public static string? Check(IKeyValueStore store, string key)
+    {
+        switch (KindOf(store, key))
+        {
+            case Kind.Absent: return null;
+            case Kind.Unreadable: return "it holds a number wider than 32 bits";
+            case Kind.Int: return CheckInt(key, store.GetInt(key));
+            default: return CheckText(key, store.GetString(key));
+        }
+    }
+
+    /// <summary>What is wrong with writing the integer <paramref name="value"/> under <paramref name="key"/>, or null.</summary>
+    public static string? CheckInt(string key, int value)
+    {
+        if (IsAmountKey(key)) return value < 0 ? $"the amount {value} is negative" : null;
+        if (IntRange(key) is not { } range) return IsRecordKey(key) ? "a record is kept as JSON text, not as a number" : null;
+        return value < range.min || value > range.max ? $"{value} lies outside {range.min}..{range.max}" : null;
+    }
+
+    /// <summary>What is wrong with writing the text <paramref name="text"/> under <paramref name="key"/>, or null.</summary>
+    public static string? CheckText(string key, string text)
+    {
+        if (IsAmountKey(key))
+        {
+            if (text.Length > MaxNumberText) return $"a number of {text.Length} characters";
+            if (!SavedNumber.TryParse(text, out var amount)) return "it is not a number";
+            return !double.IsFinite(amount) || amount < 0 ? $"the amount {amount.ToString(CultureInfo.InvariantCulture)} is not finite and 0 or more" : null;
+        }
+        if (IntRange(key) is { } range)
+        {
+            if (!int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)) return "it is not a whole number";
+            return CheckInt(key, number);
+        }
+        if (key == PlayerData.LAST_TIME_PLAYED_KEY)
+            return text.Length <= MaxNumberText && SavedDateTime.TryParse(text, out _) ? null : "it is not a moment";
+        if (key == PlayerData.LEVEL_SYSTEM_DATA_KEY) return CheckRecord<LevelSystemData>(text, nameof(LevelSystemData.CurrentLevel), CheckLevel);
+        if (key.StartsWith(PlayerData.BALL_DATA_KEY_PREFIX, StringComparison.Ordinal))
+            return CheckRecord<BallSaveData>(text, nameof(BallSaveData.UpgradeLevel), CheckBall);
+        if (key == PlayerData.BOOSTERS_DATA_KEY) return CheckRecord<BoostersData>(text, nameof(BoostersData.Data), CheckBoosters);
+        return null;
+    }
+
+    /// <summary>Reads an amount (absent: 0). False, with the problem, when it is damaged.</summary>
+    public static bool TryReadAmount(IKeyValueStore store, string key, out double value, out string problem)
+    {
+        value = 0;
+        problem = "";
+        switch (KindOf(store, key))
+        {
+            case Kind.Absent: return true;
+            case Kind.Int:
+                var number = store.GetInt(key);
+                if (CheckInt(key, number) is { } bad) return Fail(bad, out problem);
+                value = number;
+                return true;
+            case Kind.Text:
+                var text = store.GetString(key);
+                if (CheckText(key, text) is { } wrong) return Fail(wrong, out problem);
+                SavedNumber.TryParse(text, out value);
+                return true;
+            default:
+                return Fail("it holds a number wider than 32 bits", out problem);
+        }
+    }
+
+    /// <summary>Reads an integer key (absent: <paramref name="defaultValue"/>). False, with the problem, when it is damaged.</summary>
+    public static bool TryReadInt(IKeyValueStore store, string key, int defaultValue, out int value, out string problem)
+    {
+        value = defaultValue;
+        problem = "";
+        switch (KindOf(store, key))
+        {
+            case Kind.Absent: return true;
+            case Kind.Int:
+                var number = store.GetInt(key);
+                if (CheckInt(key, number) is { } bad) return Fail(bad, out problem);
+                value = number;
+                return true;
+            case Kind.Text:
+                var text = store.GetString(key);
+                if (CheckText(key, text) is { } wrong) return Fail(wrong, out problem);
+                value = int.Parse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                return true;
+            default:
+                return Fail("it holds a number wider than 32 bits", out problem);
+        }
+    }
+
+    private static bool Fail(string why, out string problem)
+    {
+        problem = why;
+        return false;
+    }
+
+    private static bool IsAmountKey(string key) => Array.IndexOf(AmountKeys, key) >= 0;
+
+    private static bool IsRecordKey(string key) =>
+        key is PlayerData.LEVEL_SYSTEM_DATA_KEY or PlayerData.BOOSTERS_DATA_KEY or PlayerData.LAST_TIME_PLAYED_KEY
+        || key.StartsWith(PlayerData.BALL_DATA_KEY_PREFIX, StringComparison.Ordinal);
+
+    private static (int min, int max)? IntRange(string key) => key switch
+    {
+        PlayerData.REVENUE_MULTIPLIER_KEY => (1, int.MaxValue),
+        PlayerData.PERMANENT_MULTIPLIER_KEY => (0, int.MaxValue),
+        PlayerData.TAP_LEVEL_KEY => (0, MaxUpgradeLevel),
+        PlayerData.TOTAL_CURRENCY_KEY => (0, int.MaxValue),
+        PlayerData.APP_LAUNCH_COUNT_KEY => (0, int.MaxValue),
+        PlayerData.VIBRATIONS_KEY => (0, 1),
+        _ => null,
+    };
+
+    // A record must be a JSON object naming its main member: "{}" or "null" is damage, not a default.
+    private static string? CheckRecord<T>(string text, string mainMember, Func<T, string?> check) where T : class
+    {
+        if (text.Length > MaxRecordText) return $"a record of {text.Length} characters, more than any the game writes";
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
+            if (!document.RootElement.TryGetProperty(mainMember, out _)) return $"it has no {mainMember}";
+        }
+        catch (JsonException)
+        {
+            return "it is not JSON";
+        }
+        var record = JsonRecords.FromJson<T>(text);
+        if (record == null) return "it does not have the record's shape";
+        (record as ISavedRecord)?.Repair();
+        return check(record);
+    }
+
+    private static string? CheckLevel(LevelSystemData level)
+    {
+        if (level.CurrentLevel is < 0 or > MaxGameLevel) return $"the level {level.CurrentLevel} lies outside 0..{MaxGameLevel}";
+        var blocks = level.BlocksData.Blocks;
+        if (blocks.Count > LevelSystem.MaxBlocksCount) return $"{blocks.Count} blocks, more than a level's {LevelSystem.MaxBlocksCount}";
+        foreach (var block in blocks)
+        {
+            if (!IsAmount(block.Life) || !IsAmount(block.MaxLife)) return $"a block's life {block.Life.ToString(CultureInfo.InvariantCulture)} of {block.MaxLife.ToString(CultureInfo.InvariantCulture)} is not finite and 0 or more";
+            if (!IsFinite(block.Position)) return "a block's position is not finite";
+        }
+        return null;
+    }
+
+    private static string? CheckBall(BallSaveData ball)
+    {
+        if (ball.UpgradeLevel is < 0 or > MaxUpgradeLevel) return $"the ball's level {ball.UpgradeLevel} lies outside 0..{MaxUpgradeLevel}";
+        return IsFinite(ball.Position) && IsFinite(ball.Direction) ? null : "the ball's position or direction is not finite";
+    }
+
+    private static string? CheckBoosters(BoostersData boosters)
+    {
+        foreach (var booster in boosters.Data)
+        {
+            if (booster.BoosterTotalDuration < 0) return $"the booster '{booster.Id}' lasts {booster.BoosterTotalDuration} s";
+            if (booster.BoosterStack < 0) return $"the booster '{booster.Id}' has a stack of {booster.BoosterStack}";
+            if (booster.BoosterStartedTime.Length > 0 && !SavedDateTime.TryParse(booster.BoosterStartedTime, out _))
+                return $"the booster '{booster.Id}' started at an unreadable moment";
+        }
+        return null;
+    }
+
+    /// <summary>An amount as the game keeps it: finite and 0 or more.</summary>
+    public static bool IsAmount(double value) => double.IsFinite(value) && value >= 0;
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
