@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly QuitSignals _signals = new();
     private readonly IAudioBackend _audio;
+    private readonly RaylibInputSource _input;
     private bool _disposed;
 
     public GameLoop Loop { get; }
@@ -57,9 +58,9 @@ public sealed class DesktopHost : IDisposable
         Screen.SleepTimeoutChanged = ScreenSleep.Apply;
         Renderer = new RaylibRenderBackend();
         Screen.SetSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
-        var input = new RaylibInputSource();
-        ScriptedTouches = input.scriptedTouches;
-        Loop = new GameLoop(Renderer, input);
+        _input = new RaylibInputSource();
+        ScriptedTouches = _input.scriptedTouches;
+        Loop = new GameLoop(Renderer, _input);
         _audio = RaylibAudioBackend.Create();
         AudioOutput.Current = _audio;
         Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}, sound {(_audio.IsReal ? "on" : "off (no audio device)")}");
@@ -131,6 +132,7 @@ public sealed class DesktopHost : IDisposable
         (_audio as RaylibAudioBackend)?.Close();
         AudioOutput.Current = new SilentAudioBackend();
         Renderer.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
         Screen.SleepTimeoutChanged = null;
         _signals.Dispose();

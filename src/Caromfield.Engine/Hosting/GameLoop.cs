@@ -129,6 +129,7 @@ public sealed class GameLoop
         SceneManager.UnloadActive();
         Time.Reset();
         Input.Input.Reset();
+        Screen.ResetView();
         AudioOutput.Current = new SilentAudioBackend();
     }
 }

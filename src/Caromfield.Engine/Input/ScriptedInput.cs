@@ -20,6 +20,15 @@ public sealed class ScriptedInput : IInputSource
 
     public void ReleaseMouse() => mouseHeld = false;
 
+    private int _clicks;
+
+    /// <summary>A press and release of the mouse that both happen before the next frame reads the input.</summary>
+    public void ClickMouse(Vector2 screen)
+    {
+        mousePosition = screen;
+        _clicks++;
+    }
+
     public void TouchDown(int fingerId, Vector2 screen) => _fingers[fingerId] = (screen, true, false);
 
     public void TouchUp(int fingerId)
@@ -31,6 +40,8 @@ public sealed class ScriptedInput : IInputSource
     {
         state.mousePosition = mousePosition;
         state.mouseHeld = mouseHeld;
+        state.mouseClicks = _clicks;
+        _clicks = 0;
         state.wheel = wheel;
         wheel = 0;
         _ids.Clear();

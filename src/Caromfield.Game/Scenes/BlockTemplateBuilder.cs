@@ -60,7 +60,8 @@ public static class BlockTemplateBuilder
         shineSprite.color = Palette.BlockShine;
         shineSprite.sortingOrder = ShineOrder;
 
-        var holder = new GameObject("Label", root.transform);
+        // Under the body, so the number grows in and punches with it.
+        var holder = new GameObject("Label", body.transform);
         holder.transform.localScale = new Vector3(TextHolderScale);
         var label = new GameObject("Text", holder.transform);
         label.transform.localScale = new Vector3(Block.TEXT_SCALE);

@@ -10,11 +10,18 @@ public static class GameSceneBuilder
 {
     public const float OrthographicSize = 5f;
 
+    /// <summary>
+    /// The portrait layout's shape. A window of another shape shows it whole, centred between bars,
+    /// so the playfield (and its physics) is the same on every window.
+    /// </summary>
+    public const float LayoutAspect = 9f / 16f;
+
     public static void Build(Scene scene) => Build(scene, TuningFile.Current);
 
     /// <summary>Builds the scene with a given tuning and hands back what the area builders share.</summary>
     public static SceneLayout Build(Scene scene, TuningFile tuning)
     {
+        Screen.viewAspect = LayoutAspect;
         new GameObject("ForcePreload").AddComponent<ForcePreload>();
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = OrthographicSize;
