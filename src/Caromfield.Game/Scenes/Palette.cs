@@ -62,6 +62,8 @@ public static class Palette
     public static readonly Color BuyDisabled = Color.Hex("#555B78FF");
     public static readonly Color BadgeActive = Color.Hex("#5CF29EFF");
     public static readonly Color BadgeInactive = Color.Hex("#7A809CFF");
+    /// <summary>The rim behind a dark ball's icon.</summary>
+    public static readonly Color IconOutline = Color.Hex("#C9CFEAFF");
 
     // The shop.
     /// <summary>The shop's currency: the gem by the balance.</summary>
