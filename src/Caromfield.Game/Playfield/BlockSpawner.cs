@@ -36,6 +36,9 @@ public sealed class BlockSpawner : Component
     /// <summary>The area in which blocks are placed; only its world bounds are used.</summary>
     public BoxCollider2D BlockZone = null!;
 
+    /// <summary>World units along the zone's top where no new block goes (the booster chips stand there).</summary>
+    public float reservedTop;
+
     private readonly List<Block> _blocks = [];
 
     // Snapshots of the list for damage walks, kept for reuse: a prestige ball's splash walks every block on every hit.
@@ -164,11 +167,18 @@ public sealed class BlockSpawner : Component
         var thickness = r * 1.1875f;
         for (var tries = 0; tries < MAX_PLACEMENT_TRIES; tries++)
         {
-            var candidate = Extensions.GetRandomPosition(BlockZone.bounds, thickness);
+            var candidate = Extensions.GetRandomPosition(PlacementBounds(), thickness);
             if (OverlapCircle(candidate, r) || candidate.Y < BlockSpawnMinY) continue;
             return candidate;
         }
         return Vector2.Zero;
+    }
+
+    private Bounds PlacementBounds()
+    {
+        var zone = BlockZone.bounds;
+        if (reservedTop > 0) zone.SetMinMax(zone.min, zone.max - new Vector3(0, reservedTop, 0));
+        return zone;
     }
 
     /// <summary>Whether a listed block's centre lies within the radius plus the spacing of <paramref name="center"/>.</summary>

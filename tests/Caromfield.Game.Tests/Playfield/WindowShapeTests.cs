@@ -47,4 +47,26 @@ public sealed class WindowShapeTests
         Assert.Equal(0f, left.X, 1f);
         Assert.Equal(Screen.width, right.X, 1f);
     }
+
+    [Fact]
+    public void No_block_of_a_new_level_lies_under_the_booster_chips()
+    {
+        using var game = new GameSceneHost();
+        game.FinishCreation();
+        game.Layout.Canvas.ApplyLayouts();
+        var booster = game.Host.Scene.FindObjectsOfType<Caromfield.Game.Idle.Booster>(includeInactive: true)[0];
+        var strip = ((Caromfield.Engine.Ui.RectTransform)booster.Bar!.transform.parent!).GetWorldBounds();
+        var camera = Camera.main!;
+        // Five levels' worth of placements, so the check does not rest on one lucky draw.
+        for (var level = 0; level < 5; level++)
+        {
+            foreach (var block in game.Spawner.blocks)
+            {
+                var top = camera.WorldToScreenPoint(block.transform.position).Y + block.transform.lossyScale.X * 0.5f * camera.pixelsPerUnit;
+                Assert.True(top / Caromfield.Engine.Ui.Canvas.screenScale < strip.yMin, $"a block reaches {top} px, under the chips from {strip.yMin}");
+            }
+            game.BreakAllBlocks();
+            game.Host.RunSeconds(2.5);
+        }
+    }
 }
