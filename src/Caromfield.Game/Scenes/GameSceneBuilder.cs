@@ -22,6 +22,7 @@ public static class GameSceneBuilder
     public static SceneLayout Build(Scene scene, TuningFile tuning)
     {
         Screen.viewAspect = LayoutAspect;
+        Ui.Menus.PlayerOptions.Load();
         new GameObject("ForcePreload").AddComponent<ForcePreload>();
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = OrthographicSize;

@@ -96,6 +96,11 @@ public static class Palette
     public static readonly Color BlockHigh = Color.Hex("#8BE3C9FF");
     public static readonly Color BlockLow = Color.Hex("#FFD166FF");
     public static readonly Color BlockEmpty = Color.Hex("#FF7B6BFF");
+    // The colour-blind safe blocks avoid telling green from red: blue to orange, light enough throughout.
+    public static readonly Color SafeBlockFull = Color.Hex("#5AA2F0FF");
+    public static readonly Color SafeBlockHigh = Color.Hex("#A9D4FFFF");
+    public static readonly Color SafeBlockLow = Color.Hex("#F6DC8CFF");
+    public static readonly Color SafeBlockEmpty = Color.Hex("#FF9A3CFF");
     public static readonly Color BlockShadow = new(0f, 0f, 0f, 0.35f);
     public static readonly Color BlockShine = new(1f, 1f, 1f, 0.28f);
 }

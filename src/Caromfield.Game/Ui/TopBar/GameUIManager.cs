@@ -89,7 +89,7 @@ public sealed class GameUIManager : Component
             if (!label.gameObject.activeInHierarchy) continue;
             // Only this class animates these transforms, and its punches carry no completion callback.
             Tweens.Kill(label.transform, complete: true);
-            label.transform.PunchScale(Punch, PunchDuration, PunchVibrato, PunchElasticity);
+            if (!Menus.PlayerOptions.reducedMotion) label.transform.PunchScale(Punch, PunchDuration, PunchVibrato, PunchElasticity);
         }
     }
 
