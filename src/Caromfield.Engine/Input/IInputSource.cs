@@ -23,4 +23,7 @@ public sealed class InputState
     public float wheel;
     public readonly List<Touch> touches = [];
     public readonly List<int> keysPressed = [];
+
+    /// <summary>Whether a shift key is held (Shift+Tab goes backwards).</summary>
+    public bool shiftHeld;
 }

@@ -25,6 +25,7 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && State.mouseHeld && !_mouseHeldBefore;
     public static bool GetMouseButtonUp(int button) => button == 0 && !State.mouseHeld && _mouseHeldBefore;
     public static bool GetKeyDown(int key) => State.keysPressed.Contains(key);
+    public static bool shiftHeld => State.shiftHeld;
 
     /// <summary>Every finger this frame, the mouse included as finger -1. The list is reused each frame.</summary>
     public static IReadOnlyList<Touch> GetPointers() => Pointers;
@@ -60,6 +61,7 @@ public static class Input
         State.touches.Clear();
         State.keysPressed.Clear();
         State.mouseHeld = false;
+        State.shiftHeld = false;
         State.wheel = 0;
         State.mouseClicks = 0;
         _mouseHeldBefore = false;

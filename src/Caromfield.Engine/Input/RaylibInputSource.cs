@@ -49,6 +49,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0) state.keysPressed.Add(key);
+        state.shiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
     }
 
     public void Dispose() => _rawButtons?.Dispose();

@@ -11,6 +11,12 @@ public sealed class ScriptedInput : IInputSource
     public Vector2 mousePosition { get; set; }
     public bool mouseHeld { get; set; }
     public float wheel { get; set; }
+    public bool shiftHeld { get; set; }
+
+    private readonly List<int> _keys = [];
+
+    /// <summary>A key pressed before the next frame.</summary>
+    public void PressKey(int key) => _keys.Add(key);
 
     public void PressMouse(Vector2 screen)
     {
@@ -44,6 +50,9 @@ public sealed class ScriptedInput : IInputSource
         _clicks = 0;
         state.wheel = wheel;
         wheel = 0;
+        state.shiftHeld = shiftHeld;
+        state.keysPressed.AddRange(_keys);
+        _keys.Clear();
         _ids.Clear();
         foreach (var id in _fingers.Keys) _ids.Add(id);
         foreach (var id in _ids)

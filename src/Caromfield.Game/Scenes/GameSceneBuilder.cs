@@ -50,6 +50,7 @@ public static class GameSceneBuilder
         TopBarBuilder.Build(layout);
         PublisherBuilder.Build(layout);
         AutoPlayer.AddTo(layout);
+        new GameObject("Keyboard Controls").AddComponent<Ui.Keyboard.KeyboardControls>();
         return layout;
     }
 }
