@@ -47,6 +47,12 @@ public sealed class BlockSpawner : Component
     /// <summary>Raised when the list is empty after a block has been removed.</summary>
     public event Action? OnAllBlocksDestroyed;
 
+    /// <summary>Raised on any listed block's hit with the life taken, and when any breaks (sounds, effects).</summary>
+    public event Action<double>? OnAnyBlockHit;
+    public event Action<Block, bool>? OnAnyBlockBroken;
+
+    private Action<double>? _forwardHit;
+
     /// <summary>Raised at the end of a creation: blocks asked for, life of each, blocks actually placed.</summary>
     public event Action<int, double, int>? OnAllBlocksCreated;
 
@@ -203,11 +209,15 @@ public sealed class BlockSpawner : Component
         block.SetScale(blockRadius);
         if (ScoreManager.Instance is { } score) block.OnBlockHit += score.IncrementScore;
         block.OnBlockDestroyed += RemoveBlock;
+        block.OnBlockHit += _forwardHit ??= ForwardHit;
         _blocks.Add(block);
     }
 
+    private void ForwardHit(double taken) => OnAnyBlockHit?.Invoke(taken);
+
     private void RemoveBlock(Block block, bool touched)
     {
+        OnAnyBlockBroken?.Invoke(block, touched);
         _blocks.Remove(block);
         if (_blocks.Count == 0) OnAllBlocksDestroyed?.Invoke();
     }

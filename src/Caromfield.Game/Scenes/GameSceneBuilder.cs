@@ -42,6 +42,7 @@ public static class GameSceneBuilder
         var bottomBar = BottomBarBuilder.Build(layout);
         var upgradeLists = UpgradesBuilder.Build(layout, bottomBar.UpgradesPage, bottomBar.PrestigePage);
         TapBuilder.Build(layout);
+        EffectsBuilder.Build(layout);
         BallsBuilder.Build(layout, upgradeLists.PrestigeUpgradeParent);
         BoostersBuilder.Build(layout, bottomBar, tuning);
         IdleBuilder.Build(layout);

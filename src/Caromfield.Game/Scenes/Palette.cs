@@ -10,6 +10,9 @@ public static class Palette
 {
     // The scene and its bands.
     public static readonly Color Background = Color.Hex("#161927FF");
+    /// <summary>The soft light behind the blocks that gives the playfield depth.</summary>
+    public static readonly Color BackdropGlow = Color.Hex("#2A3360B0");
+    public static readonly Color BackdropLowGlow = Color.Hex("#3A2A5A60");
     public static readonly Color TopBar = Color.Hex("#232842FF");
     /// <summary>The bottom bar and the tab pages on it.</summary>
     public static readonly Color BottomBar = Color.Hex("#1F2339FF");

@@ -134,7 +134,7 @@ public static class UpgradesBuilder
         ui.standardCostBtnString = costText;
         ui.standardCostBtnText = costText.GetTranslatedItem();
         ui.lvlString = Texts.Get("level_short");
-        ui.prestigeLevelString = Texts.Get("level_short");
+        ui.prestigeLevelString = Texts.Get("prestige_unlocks_at");
         return ui;
     }
 }
