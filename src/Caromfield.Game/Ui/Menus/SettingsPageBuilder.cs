@@ -92,7 +92,7 @@ public static class SettingsPageBuilder
         card.gameObject.SetActive(true);
     }
 
-    public const float OptionHeight = 96f;
+    public const float OptionHeight = 84f;
 
     // One display choice: its name on the left, the current choice on a button on the right.
     private static void OptionCard(RectTransform page, string name, string titleKey, Func<bool> get, Action<bool> set, string onKey, string offKey)
@@ -100,7 +100,7 @@ public static class SettingsPageBuilder
         var card = Widgets.Row(name, page, OptionHeight);
         Widgets.Card(card, Palette.Card);
         Widgets.Label(Widgets.Area("Title", card, Vector2.Zero, new Vector2(0.6f, 1), new Padding(30, 0, 6, 6)), titleKey, 40f, Palette.Title, TextAnchor.MiddleLeft);
-        var rect = Widgets.Area("Button", card, new Vector2(0.6f, 0), Vector2.One, new Padding(0, 20, 14, 14));
+        var rect = Widgets.Area("Button", card, new Vector2(0.6f, 0), Vector2.One, new Padding(0, 20, 10, 10));
         var button = Widgets.ShellButton(rect, Palette.Plain);
         var text = Widgets.Text(Widgets.Inside("Label", rect, new Padding(12, 12, 4, 4)), 36f, Palette.Title);
         card.gameObject.AddConfigured<OptionToggle>(toggle =>
@@ -117,10 +117,10 @@ public static class SettingsPageBuilder
     // What the keyboard does, for desktop players.
     private static void ControlsCard(RectTransform page)
     {
-        var card = Widgets.Row("Controls", page, 150f);
+        var card = Widgets.Row("Controls", page, 124f);
         Widgets.Card(card, Palette.Card);
-        Widgets.Label(Widgets.TopBand("Title", card, 8, 50, 30, 30), "controls_title", 38f, Palette.Accent, TextAnchor.MiddleLeft);
-        var list = Widgets.Label(Widgets.Inside("List", card, new Padding(30, 20, 58, 8)), "controls_list", 28f, Palette.Body, TextAnchor.MiddleLeft);
+        Widgets.Label(Widgets.TopBand("Title", card, 6, 44, 30, 30), "controls_title", 34f, Palette.Accent, TextAnchor.MiddleLeft);
+        var list = Widgets.Label(Widgets.Inside("List", card, new Padding(30, 20, 50, 6)), "controls_list", 27f, Palette.Body, TextAnchor.MiddleLeft);
         list.wrap = true;
     }
 
