@@ -54,7 +54,7 @@ public static class GameLauncher
             try
             {
                 if (options.Reset) return ResetSavedGame(store);
-                return options.Headless ? RunHeadless(options) : RunWindowed(options);
+                return options.Headless ? RunHeadless(options) : RunWindowed(options, folders);
             }
             finally
             {
@@ -91,12 +91,16 @@ public static class GameLauncher
         }
     }
 
-    private static int RunWindowed(LaunchOptions options)
+    private static int RunWindowed(LaunchOptions options, DataFolders folders)
     {
         DesktopHost host;
         try
         {
-            host = new DesktopHost();
+            // A size asked for on the command line is for this run only: the remembered one stays.
+            var placementPath = Path.Combine(folders.Config, WindowPlacement.FileName);
+            host = options.Window is { } size
+                ? new DesktopHost(size.width, size.height)
+                : new DesktopHost(placement: WindowPlacement.Load(placementPath), placementPath: placementPath);
         }
         catch (InvalidOperationException e)
         {

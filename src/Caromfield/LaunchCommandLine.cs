@@ -84,18 +84,29 @@ public static partial class LaunchCommandLine
             Description = "Delete the saved game and quit, without playing (a copy of it is kept beside it; needs --yes)",
         };
         var yes = new Option<bool>("--yes") { Description = "Go ahead with --reset" };
+        var window = new Option<(int width, int height)?>("--window")
+        {
+            Description = "Open the window at this size for this run, e.g. 540x1170 (the size it had last time is kept for later runs)",
+            HelpName = "WxH",
+            CustomParser = WindowSize,
+        };
 
         var version = new Option<bool>("--version") { Description = "Show the game's version" };
 
-        var root = new RootCommand("Caromfield: balls bounce in a walled playfield and break numbered blocks.");
+        var root = new RootCommand("Caromfield: balls bounce in a walled playfield and break numbered blocks."
+            + Environment.NewLine + Environment.NewLine + "Design tools (they never start the game):" + Environment.NewLine
+            + "  caromfield tune-costs --help    lay the ball lines' base costs along a geometric series" + Environment.NewLine
+            + "  caromfield tune-powers --help   lay the ball lines' base powers along a geometric series");
         // The built-in version option reports the entry assembly, which is not always the game.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, language, cohort, scene, autoplay, away, reset, yes, version])
+        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, language, cohort, scene, autoplay, away, window, reset, yes, version])
             root.Options.Add(option);
         root.Validators.Add(command =>
         {
             if (command.GetValue(headless) && command.GetValue(seconds) == null)
                 command.AddError("--headless needs --seconds N: without a window nothing else ends the run.");
+            if (command.GetValue(headless) && command.GetValue(window) != null)
+                command.AddError("--window needs a window; it cannot be used with --headless.");
             if (command.GetValue(headless) && command.GetValue(screenshot) != null)
                 command.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (command.GetValue(reset) && !command.GetValue(yes))
@@ -134,6 +145,7 @@ public static partial class LaunchCommandLine
             AwaySeconds = result.GetValue(away),
             Reset = result.GetValue(reset),
             Yes = result.GetValue(yes),
+            Window = result.GetValue(window),
         };
         return new CommandLineOutcome(options, 0, "", "");
     }
@@ -144,6 +156,19 @@ public static partial class LaunchCommandLine
         if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value > 0 && double.IsFinite(value))
             return value;
         result.AddError($"{flag} must be a positive number of seconds, not '{token}'.");
+        return null;
+    }
+
+    private static (int width, int height)? WindowSize(ArgumentResult result)
+    {
+        var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        var parts = token.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= WindowPlacement.MinimumWidth && h >= WindowPlacement.MinimumHeight && w <= 16384 && h <= 16384)
+            return (w, h);
+        result.AddError($"--window must be WIDTHxHEIGHT in pixels, at least {WindowPlacement.MinimumWidth}x{WindowPlacement.MinimumHeight} (such as 540x1170), not '{token}'.");
         return null;
     }
 

@@ -27,6 +27,8 @@ public sealed class DesktopHost : IDisposable
 
     private readonly QuitSignals _signals = new();
     private readonly IAudioBackend _audio;
+    private readonly RaylibInputSource _input;
+    private readonly string? _placementPath;
     private bool _disposed;
     private int _appliedFrameRate;
 
@@ -36,8 +38,14 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Touches made by code, seen by the game next to the mouse and the window's touches.</summary>
     public ScriptedInput ScriptedTouches { get; }
 
-    public DesktopHost(int width = DefaultWidth, int height = DefaultHeight)
+    /// <summary>
+    /// Opens the window at <paramref name="width"/> by <paramref name="height"/>, or where
+    /// <paramref name="placement"/> says (fitted to the screen). With <paramref name="placementPath"/>
+    /// the window's place and size at closing are written there for the next start.
+    /// </summary>
+    public DesktopHost(int width = DefaultWidth, int height = DefaultHeight, WindowPlacement? placement = null, string? placementPath = null)
     {
+        _placementPath = placementPath;
         if (!DisplayProbe.CanOpenWindow(out var reason))
         {
             _signals.Dispose();
@@ -55,16 +63,24 @@ public sealed class DesktopHost : IDisposable
         }
         // Escape would close the window at once; a phone game has no such key, closing is the window's.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         ApplyFrameRate();
+        var monitor = Raylib.GetCurrentMonitor();
+        var fitted = (placement ?? new WindowPlacement(-1, -1, width, height)).ClampTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitted.width != width || fitted.height != height) Raylib.SetWindowSize(fitted.width, fitted.height);
+        if (placement != null)
+        {
+            Raylib.SetWindowPosition(fitted.x, fitted.y);
+            if (placement.maximized) Raylib.MaximizeWindow();
+        }
 
         Clock.Current = new SystemClock();
         Screen.SleepTimeoutChanged = ScreenSleep.Apply;
         Renderer = new RaylibRenderBackend();
         Screen.SetSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
-        var input = new RaylibInputSource();
-        ScriptedTouches = input.scriptedTouches;
-        Loop = new GameLoop(Renderer, input);
+        _input = new RaylibInputSource();
+        ScriptedTouches = _input.scriptedTouches;
+        Loop = new GameLoop(Renderer, _input);
         _audio = RaylibAudioBackend.Create();
         AudioOutput.Current = _audio;
         Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}, sound {(_audio.IsReal ? "on" : "off (no audio device)")}");
@@ -128,6 +144,8 @@ public sealed class DesktopHost : IDisposable
             Loop.Quit();
             return;
         }
+        // F11: full screen and back (borderless, so the desktop's resolution is kept).
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         var away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         if (away != Loop.HostPaused)
         {
@@ -139,14 +157,23 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private void RememberPlacement()
+    {
+        if (_placementPath == null || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        var position = Raylib.GetWindowPosition();
+        new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowMaximized()).Save(_placementPath);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        RememberPlacement();
         SceneManager.UnloadActive();
         (_audio as RaylibAudioBackend)?.Close();
         AudioOutput.Current = new SilentAudioBackend();
         Renderer.Dispose();
+        _input.Dispose();
         Raylib.CloseWindow();
         DisplayProbe.Release();
         Screen.SleepTimeoutChanged = null;

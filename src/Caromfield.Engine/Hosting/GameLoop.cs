@@ -135,6 +135,7 @@ public sealed class GameLoop
         Time.Reset();
         Input.Input.Reset();
         Application.Reset();
+        Screen.ResetView();
         AudioOutput.Current = new SilentAudioBackend();
     }
 }

@@ -17,6 +17,9 @@ public sealed class LaunchOptions
     public int Scene { get; init; }
     public bool Autoplay { get; init; }
 
+    /// <summary>The window's size for this run (--window WxH); null for the remembered or default size.</summary>
+    public (int width, int height)? Window { get; init; }
+
     /// <summary>Seconds of time away to count at start, as if the game had been closed that long; null for the real time away.</summary>
     public double? AwaySeconds { get; init; }
 

@@ -14,7 +14,16 @@ public sealed class InputState
 {
     public Vector2 mousePosition;
     public bool mouseHeld;
+
+    /// <summary>
+    /// Left-button presses that were also released before this poll, so <see cref="mouseHeld"/>
+    /// never showed them (a fast click or a touchpad tap between two frames).
+    /// </summary>
+    public int mouseClicks;
     public float wheel;
     public readonly List<Touch> touches = [];
     public readonly List<int> keysPressed = [];
+
+    /// <summary>Whether a shift key is held (Shift+Tab goes backwards).</summary>
+    public bool shiftHeld;
 }

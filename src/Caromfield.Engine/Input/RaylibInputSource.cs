@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caromfield.Engine.Rendering;
 using Raylib_cs;
 
 namespace Caromfield.Engine.Input;
@@ -8,9 +9,11 @@ namespace Caromfield.Engine.Input;
 /// first touch into the mouse (and the desktop reports the mouse as touch 0), so a lone touch that
 /// sits where the held mouse is counts once, as the mouse.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     private readonly TouchTracker _touches = new();
+    private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
+    private readonly ClickReconciler _clicks = new();
     private readonly List<(int id, Vector2 position)> _raw = [];
     private readonly InputState _scriptedState = new();
 
@@ -21,16 +24,21 @@ public sealed class RaylibInputSource : IInputSource
     {
         var height = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
-        state.mousePosition = new Vector2(mouse.X, height - mouse.Y);
+        // Positions are the game view's, which need not fill the window.
+        state.mousePosition = Screen.WindowToView(new Vector2(mouse.X, height - mouse.Y));
         state.mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         state.wheel = Raylib.GetMouseWheelMove();
+        var rawPresses = _rawButtons?.DrainPresses() ?? 0;
+        if (Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
+            state.mouseClicks = _clicks.Update(rawPresses, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        else _clicks.Clear();
 
         _raw.Clear();
         var count = Raylib.GetTouchPointCount();
         for (var i = 0; i < count; i++)
         {
             var p = Raylib.GetTouchPosition(i);
-            _raw.Add((Raylib.GetTouchPointId(i), new Vector2(p.X, height - p.Y)));
+            _raw.Add((Raylib.GetTouchPointId(i), Screen.WindowToView(new Vector2(p.X, height - p.Y))));
         }
         state.mouseHeld = TouchTracker.SeparateMouse(_raw, state.mousePosition, state.mouseHeld);
         _touches.Update(_raw, state.touches);
@@ -43,7 +51,10 @@ public sealed class RaylibInputSource : IInputSource
 
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0) state.keysPressed.Add(key);
+        state.shiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
     }
+
+    public void Dispose() => _rawButtons?.Dispose();
 }
 
 /// <summary>Gives touch points their phases by comparing each frame with the one before.</summary>

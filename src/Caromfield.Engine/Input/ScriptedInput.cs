@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputSource
     public Vector2 mousePosition { get; set; }
     public bool mouseHeld { get; set; }
     public float wheel { get; set; }
+    public bool shiftHeld { get; set; }
 
     public void PressMouse(Vector2 screen)
     {
@@ -20,6 +21,15 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void ReleaseMouse() => mouseHeld = false;
+
+    private int _clicks;
+
+    /// <summary>A press and release of the mouse that both happen before the next frame reads the input.</summary>
+    public void ClickMouse(Vector2 screen)
+    {
+        mousePosition = screen;
+        _clicks++;
+    }
 
     public void TouchDown(int fingerId, Vector2 screen) => _fingers[fingerId] = (screen, true, false);
 
@@ -33,12 +43,15 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputState state)
     {
-        state.keysPressed.AddRange(_keys);
-        _keys.Clear();
         state.mousePosition = mousePosition;
         state.mouseHeld = mouseHeld;
+        state.mouseClicks = _clicks;
+        _clicks = 0;
         state.wheel = wheel;
         wheel = 0;
+        state.shiftHeld = shiftHeld;
+        state.keysPressed.AddRange(_keys);
+        _keys.Clear();
         _ids.Clear();
         foreach (var id in _fingers.Keys) _ids.Add(id);
         foreach (var id in _ids)

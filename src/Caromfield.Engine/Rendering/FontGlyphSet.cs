@@ -104,7 +104,9 @@ internal sealed unsafe class FontGlyphSet : IDisposable
     {
         if (count == 0) throw new InvalidOperationException("No glyph was found in any font file.");
         var texture = Raylib.LoadTextureFromImage(_atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Small texts sample the atlas far below its size: mipmaps keep them smooth instead of ragged.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font
         {
             BaseSize = baseSize,

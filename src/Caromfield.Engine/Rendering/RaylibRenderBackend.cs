@@ -19,6 +19,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly List<(int x, int y, int width, int height)> _clips = [];
     private Image _lastFrame;
     private int _height;
+    private int _viewLeft;
+    private int _viewTop;
+    private bool _viewShifted;
     private bool _inFrame;
 
     public RaylibRenderBackend() => _text = RaylibText.FromSystemFonts();
@@ -39,9 +42,31 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         Raylib.BeginDrawing();
         _inFrame = true;
-        _height = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(ToRaylib(background));
+        BeginView(background);
         _text.BeginFrame();
+    }
+
+    /// <summary>
+    /// Callers draw in the game's view (<see cref="Screen"/>); where the view does not fill the
+    /// window, everything is shifted into it and kept inside it, and the bars around it are a
+    /// darker shade of the background.
+    /// </summary>
+    private void BeginView(Color background)
+    {
+        var windowHeight = Raylib.GetScreenHeight();
+        _height = Screen.height;
+        _viewLeft = Screen.viewX;
+        _viewTop = windowHeight - Screen.viewY - Screen.height;
+        _viewShifted = Screen.width != Raylib.GetScreenWidth() || Screen.height != windowHeight;
+        if (!_viewShifted)
+        {
+            Raylib.ClearBackground(ToRaylib(background));
+            return;
+        }
+        Raylib.ClearBackground(ToRaylib(Color.Lerp(background, Color.black, 0.45f)));
+        Raylib.DrawRectangle(_viewLeft, _viewTop, Screen.width, Screen.height, ToRaylib(background));
+        Raylib.BeginMode2D(new Camera2D(new Vector2(_viewLeft, _viewTop), Vector2.Zero, 0f, 1f));
+        PushClip(Vector2.Zero, new Vector2(Screen.width, Screen.height));
     }
 
     public void EndFrame()
@@ -52,6 +77,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             _clips.Clear();
             Raylib.EndScissorMode();
         }
+        if (_viewShifted) Raylib.EndMode2D();
         if (keepLastFrame) CaptureFrame();
         Raylib.EndDrawing();
         _inFrame = false;
@@ -131,7 +157,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var x0 = (int)MathF.Floor(bottomLeft.X);
         var x1 = (int)MathF.Ceiling(bottomLeft.X + Math.Max(0, size.X));
         var y0 = (int)MathF.Floor(FlipY(bottomLeft.Y + Math.Max(0, size.Y)));
-        var y1 = (int)MathF.Ceiling(FlipY(bottomLeft.Y));
+        var y1 = (int)MathF.Ceiling(FlipY(bottomLeft.Y)) + _viewTop;
+        // Scissors are in window pixels, not in the view's.
+        x0 += _viewLeft;
+        x1 += _viewLeft;
+        y0 += _viewTop;
         if (_clips.Count > 0)
         {
             // A nested clip never reaches outside the one around it.
@@ -203,7 +233,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private Vector2 Flip(Vector2 p) => new(p.X, FlipY(p.Y));
 
-    private float FlipY(float y) => (_inFrame ? _height : Raylib.GetScreenHeight()) - y;
+    private float FlipY(float y) => (_inFrame ? _height : Screen.height) - y;
 
     private static int CircleSegments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * 0.6f), 36, 160);
 

@@ -6,15 +6,40 @@ public static class SleepTimeout
     public const int SystemSetting = -2;
 }
 
-/// <summary>The window's size in pixels and the screen-sleep setting.</summary>
+/// <summary>
+/// The game's view in the window and the screen-sleep setting. <see cref="width"/> and
+/// <see cref="height"/> are the view's pixels, which is all the game draws into and all its input is
+/// measured in. With a <see cref="viewAspect"/> the view keeps that shape, as large as the window
+/// allows and centred in it (bars above and below, or at the sides); without one it is the window.
+/// </summary>
 public static class Screen
 {
     private static int _sleepTimeout = SleepTimeout.SystemSetting;
+    private static float _viewAspect;
 
-    public static int width { get; internal set; } = 540;
-    public static int height { get; internal set; } = 960;
+    public static int width { get; private set; } = 540;
+    public static int height { get; private set; } = 960;
 
-    /// <summary>Raised when the window size changed (after the new size is set).</summary>
+    /// <summary>The whole window in pixels.</summary>
+    public static int windowWidth { get; private set; } = 540;
+    public static int windowHeight { get; private set; } = 960;
+
+    /// <summary>The view's bottom-left corner in window pixels (y up).</summary>
+    public static int viewX { get; private set; }
+    public static int viewY { get; private set; }
+
+    /// <summary>Width over height the view keeps whatever the window's shape; 0 fills the window.</summary>
+    public static float viewAspect
+    {
+        get => _viewAspect;
+        set
+        {
+            _viewAspect = value > 0 && float.IsFinite(value) ? value : 0;
+            SetSize(windowWidth, windowHeight, force: true);
+        }
+    }
+
+    /// <summary>Raised when the view's size changed (after the new size is set).</summary>
     public static event Action? Resized;
 
     /// <summary>Set by the host: applies a sleep-timeout request to the platform.</summary>
@@ -30,11 +55,33 @@ public static class Screen
         }
     }
 
-    internal static void SetSize(int w, int h)
+    /// <summary>A window position in pixels (y up) as a position in the view.</summary>
+    public static System.Numerics.Vector2 WindowToView(System.Numerics.Vector2 window) => new(window.X - viewX, window.Y - viewY);
+
+    internal static void SetSize(int w, int h) => SetSize(w, h, force: false);
+
+    private static void SetSize(int w, int h, bool force)
     {
-        if (w == width && h == height) return;
-        width = w;
-        height = h;
+        if (!force && w == windowWidth && h == windowHeight) return;
+        windowWidth = w;
+        windowHeight = h;
+        var (vw, vh) = (w, h);
+        if (_viewAspect > 0 && w > 0 && h > 0)
+        {
+            if ((float)w / h > _viewAspect) vw = Math.Max(1, (int)MathF.Round(h * _viewAspect));
+            else vh = Math.Max(1, (int)MathF.Round(w / _viewAspect));
+        }
+        viewX = (w - vw) / 2;
+        viewY = (h - vh) / 2;
+        if (vw == width && vh == height) return;
+        width = vw;
+        height = vh;
         Resized?.Invoke();
+    }
+
+    internal static void ResetView()
+    {
+        _viewAspect = 0;
+        SetSize(windowWidth, windowHeight, force: true);
     }
 }

@@ -16,6 +16,8 @@ public static class Sprites
     private static readonly Lazy<Sprite> PillSprite = new(() => Sprite.RoundedRect(0.5f, "pill"));
     private static readonly Lazy<Sprite> SoftDotSprite = new(() => Sprite.FromImage(MakeSoftDot()));
     private static readonly Lazy<Sprite> RingSprite = new(() => Sprite.FromImage(MakeRing()));
+    private static readonly Lazy<Sprite> FadeDownSprite = new(() => Sprite.FromImage(MakeFade("fade-down", down: true)));
+    private static readonly Lazy<Sprite> FadeUpSprite = new(() => Sprite.FromImage(MakeFade("fade-up", down: false)));
     private static readonly Dictionary<string, Sprite> IconCache = new(StringComparer.Ordinal);
 
     public static Sprite Circle => CircleSprite.Value;
@@ -35,6 +37,19 @@ public static class Sprites
 
     /// <summary>A thin white ring touching the sprite's edge (circle pops).</summary>
     public static Sprite Ring => RingSprite.Value;
+
+    /// <summary>White at the top edge fading to transparent at the bottom (a list's upper edge).</summary>
+    public static Sprite FadeDown => FadeDownSprite.Value;
+
+    /// <summary>Transparent at the top fading to white at the bottom edge (a list's lower edge).</summary>
+    public static Sprite FadeUp => FadeUpSprite.Value;
+
+    private static PixelImage MakeFade(string name, bool down) => new(name, 4, 64, (_, y) =>
+    {
+        var t = (y + 0.5f) / 64f;
+        var a = down ? 1f - t : t;
+        return new Color(1f, 1f, 1f, a * a * (3f - 2f * a));
+    });
 
     /// <summary>Every name <see cref="Icon"/> accepts (see <see cref="IconNames"/>).</summary>
     public static IReadOnlyCollection<string> iconNames => IconArt.Names;

@@ -23,8 +23,19 @@ public static class Extensions
     /// <summary>The unit suffixes of <see cref="ToShortString"/>: entry k stands for thousands to the power k.</summary>
     public static readonly ReadOnlyCollection<string> StringUnits = Array.AsReadOnly(Units);
 
-    /// <summary>The longest short form: three digits, a dot and a two-letter unit ("1.79cj" at most).</summary>
-    public const int ShortFormMaxLength = 6;
+    /// <summary>
+    /// Room for any amount's text: a short form is at most three digits, a dot and a two-letter unit
+    /// ("1.79cj"), a scientific one at most "1.79e308".
+    /// </summary>
+    public const int ShortFormMaxLength = 8;
+
+    static Extensions() => StaticState.Register(() => scientificNotation = false);
+
+    /// <summary>
+    /// The player's choice of notation: amounts of 1000 and more read as three significant digits and a
+    /// power of ten (1.23e45) instead of a unit suffix. Off by default; below 1000 nothing changes.
+    /// </summary>
+    public static bool scientificNotation;
 
     // Enough for the "#" form of the largest double (309 digits).
     private const int WholeDigitsCapacity = 320;
@@ -43,11 +54,40 @@ public static class Extensions
     }
 
     /// <summary>
+    /// The scientific form of an amount: below 1000 as <see cref="ToShortString"/>, then three
+    /// significant digits (dropped past the third, not rounded) and the power of ten: 1.23e3, 45.6e6
+    /// is 4.56e7. "Inf" for infinity.
+    /// </summary>
+    public static string ToScientificString(this double value)
+    {
+        Span<char> text = stackalloc char[ShortFormMaxLength];
+        return ShortFormText(text[..FormatScientific(value, text)]);
+    }
+
+    /// <summary>
     /// Writes the short form of <paramref name="value"/> (see <see cref="ToShortString"/>) into
     /// <paramref name="destination"/>, which holds at least <see cref="ShortFormMaxLength"/>
     /// characters, without allocating; returns the number of characters written.
     /// </summary>
-    public static int FormatShort(double value, Span<char> destination)
+    public static int FormatShort(double value, Span<char> destination) =>
+        scientificNotation ? FormatScientific(value, destination) : FormatSuffixed(value, destination);
+
+    private static int FormatScientific(double value, Span<char> destination)
+    {
+        if (!(value >= 999) || double.IsInfinity(value)) return FormatSuffixed(value, destination);
+        Span<char> digits = stackalloc char[WholeDigitsCapacity];
+        value.TryFormat(digits, out var n, "#", CultureInfo.InvariantCulture);
+        if (n < 4) return FormatSuffixed(value, destination);
+        destination[0] = digits[0];
+        destination[1] = '.';
+        destination[2] = digits[1];
+        destination[3] = digits[2];
+        destination[4] = 'e';
+        (n - 1).TryFormat(destination[5..], out var exponent, default, CultureInfo.InvariantCulture);
+        return 5 + exponent;
+    }
+
+    private static int FormatSuffixed(double value, Span<char> destination)
     {
         if (value < 1)
         {

@@ -179,7 +179,8 @@ public sealed class ScoreManager : Component
         UpdateUI();
     }
 
-    private void UpdateUI()
+    /// <summary>Shows the score (and the temporary score) again, as after a change of notation.</summary>
+    internal void UpdateUI()
     {
         Ui.TopBar.GameUIManager.Instance?.SetScoreText(_scoreText.Of(score));
         if (useTempScore) Ui.TopBar.GameUIManager.Instance?.SetTempScoreText(_tempScoreText.Of(tempScore));

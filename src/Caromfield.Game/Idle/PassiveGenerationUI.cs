@@ -185,11 +185,12 @@ public sealed class PassiveGenerationUI : Component
         rewardSequence?.Kill();
         Tweens.Kill(rect);
         rect.localScale = Vector3.One;
-        rewardSequence = Tweens.Sequence()
-            .Append(rect.TweenScale(PulseScale, PulseHalf).SetEase(Ease.Linear))
-            .Append(rect.TweenScale(1f, PulseHalf).SetEase(Ease.Linear))
-            .SetLoops(-1)
-            .SetTarget(rect);
+        rewardSequence = Tweens.Sequence().SetTarget(rect);
+        if (!Ui.Menus.PlayerOptions.reducedMotion)
+            rewardSequence
+                .Append(rect.TweenScale(PulseScale, PulseHalf).SetEase(Ease.Linear))
+                .Append(rect.TweenScale(1f, PulseHalf).SetEase(Ease.Linear))
+                .SetLoops(-1);
         while (timer < duration)
         {
             timer += Time.deltaTime;

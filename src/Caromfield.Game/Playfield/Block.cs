@@ -50,6 +50,9 @@ public sealed class Block : Component, ILocalizedText
     /// <summary>Colour of the sprite by fraction of life left (1 = full).</summary>
     public Gradient ColorGradient = new();
 
+    /// <summary>The same for players who chose colour-blind safe blocks (none: <see cref="ColorGradient"/>).</summary>
+    public Gradient? ColourBlindGradient;
+
     /// <summary>Whether this block can show the tap hint.</summary>
     public bool Tutorial;
 
@@ -175,8 +178,8 @@ public sealed class Block : Component, ILocalizedText
             var sprite = _spriteRenderer.transform;
             _tween?.Complete();
             if (MathF.Abs(sprite.localScale.X - 1f) > 1e-4f) sprite.localScale = Vector3.One;
-            // One punch per block, played again on every hit.
-            _tween = _punch = _punch?.Restart() ?? sprite.PunchScale(Punch, 0.4f, 8, 1f);
+            // One punch per block, played again on every hit; none with reduced motion.
+            if (!Ui.Menus.PlayerOptions.reducedMotion) _tween = _punch = _punch?.Restart() ?? sprite.PunchScale(Punch, 0.4f, 8, 1f);
         }
 
         TextFlash(TEXT_FLASH_DURATION, false);
@@ -223,7 +226,11 @@ public sealed class Block : Component, ILocalizedText
         if (_spriteRenderer != null) _spriteRenderer.color = value;
     }
 
-    private Color GetCurrentColor() => ColorGradient.Evaluate((float)(_life / _maxLife));
+    private Color GetCurrentColor() =>
+        (Ui.Menus.PlayerOptions.colourBlind && ColourBlindGradient != null ? ColourBlindGradient : ColorGradient).Evaluate((float)(_life / _maxLife));
+
+    /// <summary>Shows the number and colour again (after the player changed how they are shown).</summary>
+    internal void RefreshLook() => UpdateUI();
 
     /// <summary>Shows the hint again in the current language (after a language change).</summary>
     public void Apply()
@@ -266,6 +273,7 @@ public sealed class Block : Component, ILocalizedText
     /// <summary>The pulse of tap fever: up by a fifth of the scale and back, forever.</summary>
     internal void StartFever()
     {
+        if (Ui.Menus.PlayerOptions.reducedMotion) return;
         StopFever();
         var random = gameObject.scene.random;
         var up = 0.4f + 0.2f * random.NextSingle();

@@ -36,6 +36,9 @@ public sealed class BlockSpawner : Component
     /// <summary>The area in which blocks are placed; only its world bounds are used.</summary>
     public BoxCollider2D BlockZone = null!;
 
+    /// <summary>World units along the zone's top where no new block goes (the booster chips stand there).</summary>
+    public float reservedTop;
+
     private readonly List<Block> _blocks = [];
 
     // Snapshots of the list for damage walks, kept for reuse: a prestige ball's splash walks every block on every hit.
@@ -43,6 +46,12 @@ public sealed class BlockSpawner : Component
 
     /// <summary>Raised when the list is empty after a block has been removed.</summary>
     public event Action? OnAllBlocksDestroyed;
+
+    /// <summary>Raised on any listed block's hit with the life taken, and when any breaks (sounds, effects).</summary>
+    public event Action<double>? OnAnyBlockHit;
+    public event Action<Block, bool>? OnAnyBlockBroken;
+
+    private Action<double>? _forwardHit;
 
     /// <summary>Raised at the end of a creation: blocks asked for, life of each, blocks actually placed.</summary>
     public event Action<int, double, int>? OnAllBlocksCreated;
@@ -164,11 +173,18 @@ public sealed class BlockSpawner : Component
         var thickness = r * 1.1875f;
         for (var tries = 0; tries < MAX_PLACEMENT_TRIES; tries++)
         {
-            var candidate = Extensions.GetRandomPosition(BlockZone.bounds, thickness);
+            var candidate = Extensions.GetRandomPosition(PlacementBounds(), thickness);
             if (OverlapCircle(candidate, r) || candidate.Y < BlockSpawnMinY) continue;
             return candidate;
         }
         return Vector2.Zero;
+    }
+
+    private Bounds PlacementBounds()
+    {
+        var zone = BlockZone.bounds;
+        if (reservedTop > 0) zone.SetMinMax(zone.min, zone.max - new Vector3(0, reservedTop, 0));
+        return zone;
     }
 
     /// <summary>Whether a listed block's centre lies within the radius plus the spacing of <paramref name="center"/>.</summary>
@@ -193,11 +209,15 @@ public sealed class BlockSpawner : Component
         block.SetScale(blockRadius);
         if (ScoreManager.Instance is { } score) block.OnBlockHit += score.IncrementScore;
         block.OnBlockDestroyed += RemoveBlock;
+        block.OnBlockHit += _forwardHit ??= ForwardHit;
         _blocks.Add(block);
     }
 
+    private void ForwardHit(double taken) => OnAnyBlockHit?.Invoke(taken);
+
     private void RemoveBlock(Block block, bool touched)
     {
+        OnAnyBlockBroken?.Invoke(block, touched);
         _blocks.Remove(block);
         if (_blocks.Count == 0) OnAllBlocksDestroyed?.Invoke();
     }

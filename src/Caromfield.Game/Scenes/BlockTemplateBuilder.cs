@@ -34,6 +34,16 @@ public static class BlockTemplateBuilder
         ],
         [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)]);
 
+    /// <summary>Colour-blind safe: deep blue at full life through sky and sand to orange, told apart by lightness too.</summary>
+    public static Gradient ColourBlindGradient() => new(
+        [
+            new GradientColorKey(Palette.SafeBlockEmpty, 0f),
+            new GradientColorKey(Palette.SafeBlockLow, 0.33f),
+            new GradientColorKey(Palette.SafeBlockHigh, 0.66f),
+            new GradientColorKey(Palette.SafeBlockFull, 1f),
+        ],
+        [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)]);
+
     private static Block Create(Transform? parent, float baseScale)
     {
         var root = new GameObject("Block", parent);
@@ -60,7 +70,8 @@ public static class BlockTemplateBuilder
         shineSprite.color = Palette.BlockShine;
         shineSprite.sortingOrder = ShineOrder;
 
-        var holder = new GameObject("Label", root.transform);
+        // Under the body, so the number grows in and punches with it.
+        var holder = new GameObject("Label", body.transform);
         holder.transform.localScale = new Vector3(TextHolderScale);
         var label = new GameObject("Text", holder.transform);
         label.transform.localScale = new Vector3(Block.TEXT_SCALE);
@@ -81,6 +92,7 @@ public static class BlockTemplateBuilder
         block.Text = text;
         block.DeathParticles = burst;
         block.ColorGradient = LifeGradient();
+        block.ColourBlindGradient = ColourBlindGradient();
         block.Tutorial = true;
         return block;
     }

@@ -22,8 +22,8 @@ namespace Caromfield.Game.Scenes;
 public static class BoostersBuilder
 {
     public const float CaptionHeight = 84f;
-    public const float StripTop = 18f;
-    public const float StripHeight = 64f;
+    public const float StripTop = 12f;
+    public const float StripHeight = 56f;
     public const float ChipWidth = 236f;
 
     public static BoosterManager Build(SceneLayout layout, BottomBarContainers bottomBar, TuningFile tuning)
@@ -31,6 +31,8 @@ public static class BoostersBuilder
         var definitions = BoosterTuning.Read(tuning);
         var list = UpgradesBuilder.CreateList("Boosters List", bottomBar.BoostersPage);
         var strip = Strip(layout.GameScreen);
+        // New blocks stay clear of the chips (10 world units are the 1920 interface units).
+        layout.BlockSpawner.reservedTop = (StripTop + StripHeight + 6f) * 10f / Canvas.ReferenceHeight;
 
         var root = new GameObject("Boosters");
         var boosters = new List<Booster>(definitions.Count);

@@ -11,6 +11,12 @@ public static class GameSceneBuilder
     public const float OrthographicSize = 5f;
 
     /// <summary>
+    /// The portrait layout's shape. A window of another shape shows it whole, centred between bars,
+    /// so the playfield (and its physics) is the same on every window.
+    /// </summary>
+    public const float LayoutAspect = 9f / 16f;
+
+    /// <summary>
     /// The game scene as a scene load builds it. Started directly (not through the preload scene),
     /// it holds only the guard that goes back through the preload scene: the full scene is built
     /// once, on the way back, and the launch is counted once.
@@ -28,6 +34,8 @@ public static class GameSceneBuilder
     /// <summary>Builds the scene with a given tuning and hands back what the area builders share.</summary>
     public static SceneLayout Build(Scene scene, TuningFile tuning)
     {
+        Screen.viewAspect = LayoutAspect;
+        Ui.Menus.PlayerOptions.Load();
         new GameObject("ForcePreload").AddComponent<ForcePreload>();
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = OrthographicSize;
@@ -47,6 +55,7 @@ public static class GameSceneBuilder
         var bottomBar = BottomBarBuilder.Build(layout);
         var upgradeLists = UpgradesBuilder.Build(layout, bottomBar.UpgradesPage, bottomBar.PrestigePage);
         TapBuilder.Build(layout);
+        EffectsBuilder.Build(layout);
         BallsBuilder.Build(layout, upgradeLists.PrestigeUpgradeParent);
         BoostersBuilder.Build(layout, bottomBar, tuning);
         IdleBuilder.Build(layout);
@@ -60,6 +69,7 @@ public static class GameSceneBuilder
         DebugBuilder.Build(layout);
         SaveNoticeBuilder.Build();
         AutoPlayer.AddTo(layout);
+        new GameObject("Keyboard Controls").AddComponent<Ui.Keyboard.KeyboardControls>();
         return layout;
     }
 }

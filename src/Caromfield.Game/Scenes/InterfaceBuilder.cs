@@ -28,6 +28,9 @@ public static class InterfaceBuilder
         gameScreen.anchoredPosition = new Vector2(0, -GameResizer.DEFAULT_OFFSET);
         Edge("Top Edge", gameScreen, atTop: true);
         Edge("Bottom Edge", gameScreen, atTop: false);
+        // The side walls stand at the view's edges: drawn, so the playfield reads as a framed box.
+        SideEdge("Left Edge", gameScreen, 0f);
+        SideEdge("Right Edge", gameScreen, 1f);
 
         var bottomBar = UiKit.AnchorBottom(UiKit.Create("Bottom Bar", root), Borders.REFERENCE_HEIGHT - GameResizer.DEFAULT_OFFSET - GameResizer.DEFAULT_GAME_HEIGHT);
         Widgets.Backdrop(bottomBar, Palette.BottomBar);
@@ -38,6 +41,13 @@ public static class InterfaceBuilder
         resizer.bottomBar = bottomBar;
         resizer.borders = borders;
         return new Bands(canvas, topBar, gameScreen, bottomBar, resizer);
+    }
+
+    private static void SideEdge(string name, RectTransform band, float side)
+    {
+        var edge = Widgets.Area(name, band, new Vector2(side, 0f), new Vector2(side, 1f), pivotX: side);
+        edge.sizeDelta = new Vector2(FrameEdgeHeight * 2f, 0f);
+        Widgets.Picture(edge, null, Palette.Edge);
     }
 
     private static void Edge(string name, RectTransform band, bool atTop)

@@ -10,6 +10,9 @@ public static class Palette
 {
     // The scene and its bands.
     public static readonly Color Background = Color.Hex("#161927FF");
+    /// <summary>The soft light behind the blocks that gives the playfield depth.</summary>
+    public static readonly Color BackdropGlow = Color.Hex("#2A3360B0");
+    public static readonly Color BackdropLowGlow = Color.Hex("#3A2A5A60");
     public static readonly Color TopBar = Color.Hex("#232842FF");
     /// <summary>The bottom bar and the tab pages on it.</summary>
     public static readonly Color BottomBar = Color.Hex("#1F2339FF");
@@ -62,6 +65,8 @@ public static class Palette
     public static readonly Color BuyDisabled = Color.Hex("#555B78FF");
     public static readonly Color BadgeActive = Color.Hex("#5CF29EFF");
     public static readonly Color BadgeInactive = Color.Hex("#7A809CFF");
+    /// <summary>The rim behind a dark ball's icon.</summary>
+    public static readonly Color IconOutline = Color.Hex("#C9CFEAFF");
 
     // The shop.
     /// <summary>The shop's currency: the gem by the balance.</summary>
@@ -94,6 +99,11 @@ public static class Palette
     public static readonly Color BlockHigh = Color.Hex("#8BE3C9FF");
     public static readonly Color BlockLow = Color.Hex("#FFD166FF");
     public static readonly Color BlockEmpty = Color.Hex("#FF7B6BFF");
+    // The colour-blind safe blocks avoid telling green from red: blue to orange, light enough throughout.
+    public static readonly Color SafeBlockFull = Color.Hex("#5AA2F0FF");
+    public static readonly Color SafeBlockHigh = Color.Hex("#A9D4FFFF");
+    public static readonly Color SafeBlockLow = Color.Hex("#F6DC8CFF");
+    public static readonly Color SafeBlockEmpty = Color.Hex("#FF9A3CFF");
     public static readonly Color BlockShadow = new(0f, 0f, 0f, 0.35f);
     public static readonly Color BlockShine = new(1f, 1f, 1f, 0.28f);
 }

@@ -28,11 +28,33 @@ public static class PlayfieldBuilder
         zone.collidesWith = PhysicsLayers.None;
         borders.blockZone = zone;
 
+        Backdrop(playfield);
+
         Backstop("Backstop Top", playfield, isVertical: true, isInverted: false);
         Backstop("Backstop Bottom", playfield, isVertical: true, isInverted: true);
         Backstop("Backstop Left", playfield, isVertical: false, isInverted: true);
         Backstop("Backstop Right", playfield, isVertical: false, isInverted: false);
         return borders;
+    }
+
+    public const int BackdropOrder = 0;
+
+    // Depth behind the blocks: a wide soft glow over the middle of the playfield and a fainter one below it.
+    private static void Backdrop(Transform parent)
+    {
+        Glow("Backdrop Glow", parent, new Vector3(0f, 1.6f, 0f), new Vector2(9f, 7.5f), Palette.BackdropGlow);
+        Glow("Backdrop Low Glow", parent, new Vector3(0f, -1.2f, 0f), new Vector2(7f, 3f), Palette.BackdropLowGlow);
+    }
+
+    private static void Glow(string name, Transform parent, Vector3 position, Vector2 size, Engine.Rendering.Color color)
+    {
+        var glow = new GameObject(name, parent);
+        glow.transform.localPosition = position;
+        var sprite = glow.AddComponent<Engine.Rendering.SpriteRenderer>();
+        sprite.sprite = Engine.Rendering.Sprites.SoftDot;
+        sprite.size = size;
+        sprite.color = color;
+        sprite.sortingOrder = BackdropOrder;
     }
 
     private static BoxCollider2D Wall(string name, Transform parent)

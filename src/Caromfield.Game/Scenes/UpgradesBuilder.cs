@@ -12,16 +12,24 @@ namespace Caromfield.Game.Scenes;
 /// <summary>
 /// The upgrade lists and the template of one row. The upgrades page holds a scrolling list (the tap
 /// row first, then the ball rows, in creation order); the prestige page holds its own list. A row is
-/// 150 units tall: icon with its badge, name, level and value, and the buy button on the right.
+/// 124 units tall, so three whole rows fit over the navigation bar: icon with its badge, name, level
+/// and value, and the buy button on the right. A hint opens a strip under the row's content, so it
+/// covers nothing; the list's edges fade into the page.
 /// </summary>
 public static class UpgradesBuilder
 {
-    public const float RowHeight = 150f;
-    public const float RowSpacing = 12f;
-    public const float ListPadding = 16f;
-    public const float ButtonWidth = 300f;
-    public const float ButtonHeight = 118f;
-    public const float IconSize = 118f;
+    public const float RowHeight = 124f;
+    public const float RowSpacing = 10f;
+    public const float ListPadding = 12f;
+    public const float ButtonWidth = 290f;
+    public const float ButtonHeight = 100f;
+    public const float IconSize = 100f;
+
+    /// <summary>How much taller a row grows while it shows a hint.</summary>
+    public const float HintHeight = 52f;
+
+    /// <summary>The height of the fades at the list's top and bottom edges.</summary>
+    public const float EdgeFade = 26f;
 
     /// <summary>What the rows' owners need: the row template and the two containers.</summary>
     public sealed record UpgradeLists(ObjectTemplate<UpgradeUI> RowTemplate, RectTransform UpgradeParent, RectTransform PrestigeUpgradeParent);
@@ -49,6 +57,9 @@ public static class UpgradesBuilder
         var rows = list.layout;
         rows.spacing = RowSpacing;
         rows.padding = Padding.All(ListPadding);
+        // Rows running past an edge fade out instead of being cut through their text.
+        Widgets.Picture(Widgets.TopBand("Top Fade", page, 0, EdgeFade), Sprites.FadeDown, Palette.BottomBar);
+        Widgets.Picture(Widgets.BottomBand("Bottom Fade", page, 0, EdgeFade), Sprites.FadeUp, Palette.BottomBar);
         return content;
     }
 
@@ -60,13 +71,17 @@ public static class UpgradesBuilder
         row.sizeDelta = new Vector2(row.sizeDelta.X, RowHeight);
         Widgets.Card(row, Palette.Row);
 
-        var iconBack = Widgets.Pin("Icon Back", row, new Vector2(0, 0.5f), new Vector2(IconSize, IconSize), new Vector2(ListPadding, 0));
+        // Everything hangs from the row's top, so a hint strip can open below without moving it.
+        var inset = (RowHeight - IconSize) / 2;
+        var iconBack = Widgets.Pin("Icon Back", row, new Vector2(0, 1), new Vector2(IconSize, IconSize), new Vector2(ListPadding, -inset));
         Widgets.Picture(iconBack, Sprites.Circle, Palette.IconBack);
+        // A light rim shows behind an icon too dark to stand out on its back.
+        var outline = Widgets.Picture(Widgets.Centered("Icon Outline", iconBack, new Vector2(IconSize * 0.8f, IconSize * 0.8f)), null, Palette.IconOutline);
         var iconImage = Widgets.Icon(Widgets.Centered("Icon", iconBack, new Vector2(IconSize * 0.72f, IconSize * 0.72f)), null, Color.white);
 
-        var badgeBack = Widgets.Centered("Badge", iconBack, new Vector2(54, 54), new Vector2(IconSize * 0.38f, -IconSize * 0.38f));
+        var badgeBack = Widgets.Centered("Badge", iconBack, new Vector2(46, 46), new Vector2(IconSize * 0.38f, -IconSize * 0.38f));
         Widgets.Picture(badgeBack, Sprites.Circle, Palette.IconBack);
-        var badge = Widgets.Centered("Badge Icon", badgeBack, new Vector2(38, 38));
+        var badge = Widgets.Centered("Badge Icon", badgeBack, new Vector2(32, 32));
         var arrow = badge.gameObject.AddComponent<UpgradeArrow>();
         arrow.Image = Widgets.Picture(badge, null, Palette.BadgeInactive);
         arrow.upgradeColorActive = Palette.BadgeActive;
@@ -78,19 +93,19 @@ public static class UpgradesBuilder
         // The text column between the icon and the button: the name over the level and the value.
         var textLeft = ListPadding * 2 + IconSize;
         var textRight = ListPadding * 2 + ButtonWidth;
-        var nameText = Widgets.Text(Widgets.TopBand("Name", row, 16, 62, textLeft, textRight), 46, Palette.Title, TextAnchor.MiddleLeft);
-        var levelText = Widgets.Text(Widgets.Pin("Level", row, new Vector2(0, 1), new Vector2(170, 50), new Vector2(textLeft, -84)),
-            34, Palette.Caption, TextAnchor.MiddleLeft);
-        Widgets.Picture(Widgets.Pin("Value Icon", row, new Vector2(0, 1), new Vector2(36, 36), new Vector2(textLeft + 170, -91)),
+        var nameText = Widgets.Text(Widgets.TopBand("Name", row, 12, 54, textLeft, textRight), 42, Palette.Title, TextAnchor.MiddleLeft);
+        var levelText = Widgets.Text(Widgets.Pin("Level", row, new Vector2(0, 1), new Vector2(160, 44), new Vector2(textLeft, -68)),
+            32, Palette.Caption, TextAnchor.MiddleLeft);
+        Widgets.Picture(Widgets.Pin("Value Icon", row, new Vector2(0, 1), new Vector2(32, 32), new Vector2(textLeft + 160, -74)),
             Sprites.Icon(IconNames.Lightning), Palette.Power);
-        var valueText = Widgets.Text(Widgets.TopBand("Value", row, 84, 50, textLeft + 170 + 44, textRight), 36, Palette.Title, TextAnchor.MiddleLeft);
+        var valueText = Widgets.Text(Widgets.TopBand("Value", row, 68, 44, textLeft + 160 + 38, textRight), 34, Palette.Title, TextAnchor.MiddleLeft);
 
-        var hint = Widgets.TopBand("Hint", row, 84, 52, textLeft - 6, textRight - 6);
+        var hint = Widgets.BottomBand("Hint", row, 10, HintHeight - 14, textLeft - 6, ListPadding);
         Widgets.Picture(hint, Sprites.Pill, Palette.Gold);
-        var hintText = Widgets.Text(Widgets.Inside("Hint Text", hint, new Padding(18, 18, 4, 4)), 30, Palette.Ink);
+        var hintText = Widgets.Text(Widgets.Inside("Hint Text", hint, new Padding(18, 18, 2, 2)), 30, Palette.Ink);
         hint.gameObject.SetActive(false);
 
-        var buy = Widgets.Pin("Buy Button", row, new Vector2(1, 0.5f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(-ListPadding, 0));
+        var buy = Widgets.Pin("Buy Button", row, new Vector2(1, 1), new Vector2(ButtonWidth, ButtonHeight), new Vector2(-ListPadding, -(RowHeight - ButtonHeight) / 2));
         var button = Widgets.Button(buy, Sprites.RoundedRect, Color.white);
         button.normalColor = Palette.Buy;
         button.pressedColor = Palette.BuyPressed;
@@ -109,6 +124,9 @@ public static class UpgradesBuilder
         ui.BuyButton = button;
         ui.ButtonEvents = events;
         ui.Icon = iconImage;
+        ui.IconOutline = outline;
+        ui.rowHeight = RowHeight;
+        ui.hintHeight = HintHeight;
         ui.UpgradeArrow = arrow;
         ui.Tutorial = hint.gameObject;
         ui.TutorialText = hintText;
@@ -116,7 +134,7 @@ public static class UpgradesBuilder
         ui.standardCostBtnString = costText;
         ui.standardCostBtnText = costText.GetTranslatedItem();
         ui.lvlString = Texts.Get("level_short");
-        ui.prestigeLevelString = Texts.Get("level_short");
+        ui.prestigeLevelString = Texts.Get("prestige_unlocks_at");
         return ui;
     }
 }

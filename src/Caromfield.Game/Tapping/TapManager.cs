@@ -49,6 +49,9 @@ public sealed class TapManager : Component
     public static event Action? OnTapFeverStart;
     public static event Action? OnTapFeverEnd;
 
+    /// <summary>Raised on every tap's hit with the block's position and the life the tap took (floating numbers).</summary>
+    public event Action<Vector3, double>? OnTapDamage;
+
     private readonly List<Block> _hits = [];
     private WaitForSeconds? _repeatWait;
 
@@ -151,8 +154,10 @@ public sealed class TapManager : Component
     /// <summary>The block takes the tap's value as a touch; the tap counts what it took; a haptic follows.</summary>
     public void TapBlock(Block block)
     {
+        var position = block.transform.position;
         var taken = block.OnBlockTouch(Tap.Upgrade.GetCurrentValue());
         Tap.OnBlockHit(taken);
+        OnTapDamage?.Invoke(position, taken);
         Vibrations.Trigger(block.GetLife() < 1 ? onDestroyFeedback : onHitFeedback);
     }
 

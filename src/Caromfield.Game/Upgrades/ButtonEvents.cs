@@ -72,6 +72,14 @@ public sealed class ButtonEvents : Component, IPointerDownHandler, IPointerUpHan
         pressRoutine = StartCoroutine(PressRoutine());
     }
 
+    /// <summary>One press's worth: the callback, and the sound when it bought something (a key press uses it too).</summary>
+    public bool FireOnce()
+    {
+        var bought = Callback?.Invoke() ?? false;
+        if (bought && _audioSource != null) _audioSource.PlayOneShot(callbackSound);
+        return bought;
+    }
+
     /// <summary>Volume 0 while muted, full otherwise.</summary>
     public void ToggleSound(bool muted)
     {
@@ -99,8 +107,7 @@ public sealed class ButtonEvents : Component, IPointerDownHandler, IPointerUpHan
         {
             if (!TryGetHeldPointer(_pressingFinger, out var position)) yield break;
             if (!IsInside(position)) yield break;
-            var bought = Callback?.Invoke() ?? false;
-            if (bought && _audioSource != null) _audioSource.PlayOneShot(callbackSound);
+            FireOnce();
             yield return Waits[index];
             if (index < Waits.Length - 1) index++;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
@@ -23,6 +24,13 @@ public sealed class UpgradeUI : Component, ILocalizedText
     public Button BuyButton = null!;
     public ButtonEvents ButtonEvents = null!;
     public Image Icon = null!;
+
+    /// <summary>A rim behind the icon, shown when the icon's colour is too dark to read on its back.</summary>
+    public Image? IconOutline;
+
+    /// <summary>The row's height, and how much taller it grows while the hint shows under its content (0: the hint lies over it).</summary>
+    public float rowHeight;
+    public float hintHeight;
 
     /// <summary>Part of the template's look; the row does not drive it.</summary>
     public Image? UpgradeIcon;
@@ -77,7 +85,13 @@ public sealed class UpgradeUI : Component, ILocalizedText
     {
         Icon.sprite = icon;
         Icon.color = color;
+        if (IconOutline == null) return;
+        IconOutline.sprite = icon;
+        IconOutline.gameObject.SetActive(icon != null && NeedsOutline(color));
     }
+
+    /// <summary>A colour dark enough to melt into the dark icon back.</summary>
+    public static bool NeedsOutline(Color color) => 0.2126f * color.r + 0.7152f * color.g + 0.0722f * color.b < 0.3f;
 
     /// <summary>The level caption (<see cref="lvlString"/> with <paramref name="level"/>), when the row has one.</summary>
     public void SetLevel(int level)
@@ -140,14 +154,26 @@ public sealed class UpgradeUI : Component, ILocalizedText
         if (Tutorial == null) return;
         if (string.IsNullOrEmpty(text))
         {
-            Tutorial.SetActive(false);
+            HideTutorial();
             return;
         }
         if (TutorialText != null) TutorialText.text = text;
         Tutorial.SetActive(true);
+        FitHeight();
     }
 
-    public void HideTutorial() => Tutorial?.SetActive(false);
+    public void HideTutorial()
+    {
+        Tutorial?.SetActive(false);
+        FitHeight();
+    }
+
+    private void FitHeight()
+    {
+        if (rowHeight <= 0 || transform is not RectTransform rect) return;
+        var height = rowHeight + (Tutorial is { activeSelf: true } ? hintHeight : 0);
+        if (rect.sizeDelta.Y != height) rect.sizeDelta = new Vector2(rect.sizeDelta.X, height);
+    }
 
     public void HideButton() => BuyButton.gameObject.SetActive(false);
 

@@ -69,6 +69,9 @@ public sealed class LaunchCommandLineTests
 
     [Theory]
     [InlineData("--help", "--seconds <N>")]
+    [InlineData("--help", "--window <WxH>")]
+    [InlineData("--help", "caromfield tune-costs")]
+    [InlineData("--help", "caromfield tune-powers")]
     [InlineData("--version", "0.1.0")]
     public void Help_and_version_print_and_stop_with_exit_code_0(string flag, string expected)
     {
@@ -76,5 +79,31 @@ public sealed class LaunchCommandLineTests
         Assert.Null(outcome.Options);
         Assert.Equal(0, outcome.ExitCode);
         Assert.Contains(expected, outcome.Output);
+    }
+
+    [Theory]
+    [InlineData("540x1170", 540, 1170)]
+    [InlineData("1280X720", 1280, 720)]
+    [InlineData("100x100", 0, 0)]
+    [InlineData("540", 0, 0)]
+    [InlineData("-5x900", 0, 0)]
+    [InlineData("axb", 0, 0)]
+    public void A_window_size_is_width_by_height_in_pixels(string value, int width, int height)
+    {
+        var outcome = LaunchCommandLine.Parse(["--window", value]);
+        if (width == 0)
+        {
+            Assert.Equal(LaunchCommandLine.UsageError, outcome.ExitCode);
+            Assert.Contains("--window", outcome.Error);
+            return;
+        }
+        Assert.Equal((width, height), outcome.Options!.Window);
+    }
+
+    [Fact]
+    public void A_window_size_needs_a_window()
+    {
+        var outcome = LaunchCommandLine.Parse(["--headless", "--seconds", "1", "--window", "540x960"]);
+        Assert.Equal(LaunchCommandLine.UsageError, outcome.ExitCode);
     }
 }

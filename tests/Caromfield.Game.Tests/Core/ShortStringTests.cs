@@ -78,4 +78,31 @@ public class ShortStringTests
         Assert.Equal(Extensions.StringUnits[16], Extensions.StringUnits[30]);
         Assert.Equal("Z", Extensions.StringUnits[40]);
     }
+
+    [Theory]
+    [InlineData(0.5, "0")]
+    [InlineData(999.4, "999")]
+    [InlineData(999.5, "1.00e3")]
+    [InlineData(1234, "1.23e3")]
+    [InlineData(45678, "4.56e4")]
+    [InlineData(1.239e45, "1.23e45")]
+    [InlineData(double.MaxValue, "1.79e308")]
+    [InlineData(double.PositiveInfinity, "Inf")]
+    [InlineData(double.NaN, "NaN")]
+    public void Amounts_have_their_scientific_form_and_the_choice_reaches_every_short_text(double value, string expected)
+    {
+        Assert.Equal(expected, value.ToScientificString());
+        var shortForm = value.ToShortString();
+        try
+        {
+            Extensions.scientificNotation = true;
+            Assert.Equal(expected, value.ToShortString());
+            Assert.Equal(expected, new ShortText().Of(value));
+        }
+        finally
+        {
+            Extensions.scientificNotation = false;
+        }
+        Assert.Equal(shortForm, value.ToShortString());
+    }
 }

@@ -42,6 +42,23 @@ public sealed class BlockTests
     }
 
     [Fact]
+    public void A_new_blocks_number_grows_in_with_its_block()
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, 2000);
+        var sprite = block.transform.GetChild(0);
+        game.Host.Frame();
+        var growing = sprite.localScale.X;
+        Assert.InRange(growing, 0.01f, 0.9f);
+        var textScale = block.Text.transform.lossyScale.X;
+
+        game.Host.RunSeconds(0.6);
+
+        Assert.Equal(1f, sprite.localScale.X, 3);
+        Assert.Equal(growing, textScale / block.Text.transform.lossyScale.X, 3);
+    }
+
+    [Fact]
     public void A_hit_punches_the_sprite_flashes_the_number_white_and_shows_the_new_life()
     {
         using var game = new GameSceneHost();

@@ -9,12 +9,13 @@ namespace Caromfield.Game.Tests.Playfield;
 
 public sealed class GeometryTests
 {
-    // On a camera of orthographic size 5 the world is 10 units tall whatever the window; its width
-    // follows the aspect. The heights of the bands never change, every width is the screen's.
+    // On a camera of orthographic size 5 the world is 10 units tall whatever the window, and the
+    // portrait view keeps its shape (bars fill the rest of another window), so every width is the
+    // view's 5.625. The heights of the bands never change.
     [Theory]
     [InlineData(540, 960, 5.625f)]
-    [InlineData(540, 1170, 4.6153846f)] // a taller phone
-    [InlineData(720, 960, 7.5f)]
+    [InlineData(540, 1170, 5.625f)] // a taller phone
+    [InlineData(720, 960, 5.625f)]
     public void Walls_and_block_zone_fit_the_screen_in_the_proportions_of_the_three_bands(int width, int height, float w)
     {
         using var game = new GameSceneHost(width: width, height: height);
@@ -28,7 +29,7 @@ public sealed class GeometryTests
         game.Host.Resize(540, 1170);
         game.Host.Frame();
 
-        AssertFitted(game.Layout.Borders, 4.6153846f);
+        AssertFitted(game.Layout.Borders, 5.625f);
         Assert.Equal(new Vector2(0, 192), game.Layout.TopBar.sizeDelta);
         Assert.Equal(new Vector2(0, -192), game.Layout.GameScreen.anchoredPosition);
         Assert.Equal(new Vector2(0, 1080), game.Layout.GameScreen.sizeDelta);
@@ -57,7 +58,7 @@ public sealed class GeometryTests
         box.gameObject.AddComponent<AutoSize>().BoxCollider = box;
         game.Host.Frame();
 
-        Assert.Equal(new Vector2(7.5f, 3), box.size);
+        Assert.Equal(new Vector2(5.625f, 3), box.size);
     }
 
     private static void AssertFitted(Borders borders, float w)

@@ -1,9 +1,11 @@
 using Caromfield.Engine.Hosting;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
+using Caromfield.Game.Localization;
 using Caromfield.Game.Publisher;
 using Caromfield.Game.Publisher.Services;
 using Caromfield.Game.Scenes;
+using Caromfield.Game.Tests.Scenes;
 
 namespace Caromfield.Game.Tests.Publisher;
 
@@ -90,5 +92,22 @@ public sealed class FacadeTests
         var rect = (RectTransform)banner.transform;
         Assert.Equal(TopBarBuilder.BannerReserve, rect.rect.height);
         Assert.Equal(Canvas.ReferenceHeight, rect.GetWorldBounds().yMax, 3);
+    }
+
+    [Fact]
+    public void The_banners_text_follows_a_language_change()
+    {
+        using var game = new GameSceneHost();
+        PublisherRuntime.Instance?.consentBanner?.Accept();
+        KestruneKit.ShowBanner(_ => { });
+        var banner = PublisherRuntime.Instance!.banner!;
+        Assert.True(banner.isShown);
+        Assert.StartsWith("Advertisement", banner.label!.text);
+
+        var manager = TranslationManager.Instance!;
+        manager.language = Language.German;
+        manager.RefreshLanguage();
+
+        Assert.StartsWith("Werbung", banner.label!.text);
     }
 }

@@ -18,24 +18,25 @@ public sealed record BallLook(
 
 /// <summary>
 /// The authored look of every ball line, by line id. Each ball is told apart at a glance: colour
-/// first, then size (later balls are a little larger), then its mark, trail or sparks.
+/// first, then size (later balls are a little larger, and every ball is at least half a block
+/// across), then its mark, trail or sparks; every ball leaves a trail to follow it by.
 /// </summary>
 public static class BallLooks
 {
     private static readonly Dictionary<string, BallLook> ById = new(StringComparer.Ordinal)
     {
-        ["pebble"] = new(Color.Hex("#C9C2B6FF"), 0.12f, Color.Hex("#8F887DFF")),
-        ["comet"] = new(Color.Hex("#6FE3FFFF"), 0.125f, Color.Hex("#DDF9FFFF"), Trail: true),
-        ["ember"] = new(Color.Hex("#FF8A3DFF"), 0.13f, Color.Hex("#FFE08AFF"), Sparks: true),
-        ["frost"] = new(Color.Hex("#BFEFFFFF"), 0.135f, Color.Hex("#FFFFFFFF"), Ring: true),
-        ["thunder"] = new(Color.Hex("#FFE14DFF"), 0.14f, Color.Hex("#5A4A00FF"), Icon: IconNames.Lightning),
-        ["meteor"] = new(Color.Hex("#E0603FFF"), 0.15f, Color.Hex("#FFB36BFF"), Trail: true, Sparks: true),
-        ["nova"] = new(Color.Hex("#FF9FE8FF"), 0.15f, Color.Hex("#FFFFFFFF"), Icon: IconNames.Star),
-        ["eclipse"] = new(Color.Hex("#2E3350FF"), 0.155f, Color.Hex("#FFC94DFF"), Ring: true),
-        ["quasar"] = new(Color.Hex("#9B6BFFFF"), 0.16f, Color.Hex("#E7DBFFFF"), Icon: IconNames.Plus, Trail: true),
-        ["pulsar"] = new(Color.Hex("#3DFFC5FF"), 0.165f, Color.Hex("#0E5C47FF"), Ring: true, Trail: true),
-        ["supernova"] = new(Color.Hex("#FFD209FF"), 0.19f, Color.Hex("#FFFFFFFF"), Icon: IconNames.Star, Trail: true, Sparks: true),
-        ["black_hole"] = new(Color.Hex("#15111FFF"), 0.2f, Color.Hex("#B266FFFF"), Ring: true, Trail: true, Sparks: true),
+        ["pebble"] = new(Color.Hex("#C9C2B6FF"), 0.18f, Color.Hex("#8F887DFF"), Trail: true),
+        ["comet"] = new(Color.Hex("#6FE3FFFF"), 0.188f, Color.Hex("#DDF9FFFF"), Trail: true),
+        ["ember"] = new(Color.Hex("#FF8A3DFF"), 0.195f, Color.Hex("#FFE08AFF"), Sparks: true, Trail: true),
+        ["frost"] = new(Color.Hex("#BFEFFFFF"), 0.203f, Color.Hex("#FFFFFFFF"), Ring: true, Trail: true),
+        ["thunder"] = new(Color.Hex("#FFE14DFF"), 0.21f, Color.Hex("#5A4A00FF"), Icon: IconNames.Lightning, Trail: true),
+        ["meteor"] = new(Color.Hex("#E0603FFF"), 0.225f, Color.Hex("#FFB36BFF"), Trail: true, Sparks: true),
+        ["nova"] = new(Color.Hex("#FF9FE8FF"), 0.225f, Color.Hex("#FFFFFFFF"), Icon: IconNames.Star, Trail: true),
+        ["eclipse"] = new(Color.Hex("#2E3350FF"), 0.232f, Color.Hex("#FFC94DFF"), Ring: true, Trail: true),
+        ["quasar"] = new(Color.Hex("#9B6BFFFF"), 0.24f, Color.Hex("#E7DBFFFF"), Icon: IconNames.Plus, Trail: true),
+        ["pulsar"] = new(Color.Hex("#3DFFC5FF"), 0.247f, Color.Hex("#0E5C47FF"), Ring: true, Trail: true),
+        ["supernova"] = new(Color.Hex("#FFD209FF"), 0.285f, Color.Hex("#FFFFFFFF"), Icon: IconNames.Star, Trail: true, Sparks: true),
+        ["black_hole"] = new(Color.Hex("#15111FFF"), 0.3f, Color.Hex("#B266FFFF"), Ring: true, Trail: true, Sparks: true),
     };
 
     // A line the table does not know still gets a clear look of its own, picked by its place.
@@ -48,7 +49,7 @@ public static class BallLooks
     public static BallLook For(string id, int index) =>
         ById.TryGetValue(id, out var look)
             ? look
-            : new BallLook(FallbackColors[Math.Abs(index) % FallbackColors.Length], 0.13f, Color.Hex("#1B1F33FF"), Ring: true);
+            : new BallLook(FallbackColors[Math.Abs(index) % FallbackColors.Length], 0.13f, Color.Hex("#1B1F33FF"), Ring: true, Trail: true);
 
     public static bool Knows(string id) => ById.ContainsKey(id);
 }

@@ -5,8 +5,10 @@ using Caromfield.Game.Localization;
 namespace Caromfield.Game.Publisher.Screens;
 
 /// <summary>The simulated banner: a thin labelled strip along the top edge of the top bar, never over the playfield or the controls.</summary>
-public sealed class BannerStrip : Component
+public sealed class BannerStrip : Component, ILocalizedText
 {
+    private GameModel? _shown;
+
     /// <summary>The strip's height in interface units.</summary>
     public float height = 44f;
 
@@ -19,9 +21,16 @@ public sealed class BannerStrip : Component
 
     public void Show(GameModel game)
     {
+        _shown = game;
         gameObject.SetActive(true);
-        if (label != null) label.text = (title?.GetTranslatedItem() ?? "") + "  ·  " + game.name;
+        Apply();
     }
 
     public void Hide() => gameObject.SetActive(false);
+
+    /// <summary>Writes the label in the current language (again after a language change).</summary>
+    public void Apply()
+    {
+        if (label != null && _shown != null) label.text = (title?.GetTranslatedItem() ?? "") + "  ·  " + _shown.name;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Ui.Sound;
@@ -41,7 +42,12 @@ public static class SettingsPageBuilder
 
         var mute = SoundCard(page, alwaysActive);
         VibrationsCard(page);
+        OptionCard(page, "Notation", "notation", () => PlayerOptions.scientific, PlayerOptions.SetScientific, "notation_scientific", "notation_short");
+        OptionCard(page, "Reduced Motion", "reduced_motion", () => PlayerOptions.reducedMotion, PlayerOptions.SetReducedMotion, "setting_on", "setting_off");
+        OptionCard(page, "Colour Blind", "colour_blind_blocks", () => PlayerOptions.colourBlind, PlayerOptions.SetColourBlind, "setting_on", "setting_off");
+        alwaysActive.gameObject.AddComponent<PlayerOptionsApplier>();
         LanguageCards(page);
+        ControlsCard(page);
         PrivacyButton(page);
         return mute;
     }
@@ -84,6 +90,38 @@ public static class SettingsPageBuilder
         button.onClick += vibrations.ToggleVibrations;
         // Wakes now: on this platform the row removes itself at once.
         card.gameObject.SetActive(true);
+    }
+
+    public const float OptionHeight = 84f;
+
+    // One display choice: its name on the left, the current choice on a button on the right.
+    private static void OptionCard(RectTransform page, string name, string titleKey, Func<bool> get, Action<bool> set, string onKey, string offKey)
+    {
+        var card = Widgets.Row(name, page, OptionHeight);
+        Widgets.Card(card, Palette.Card);
+        Widgets.Label(Widgets.Area("Title", card, Vector2.Zero, new Vector2(0.6f, 1), new Padding(30, 0, 6, 6)), titleKey, 40f, Palette.Title, TextAnchor.MiddleLeft);
+        var rect = Widgets.Area("Button", card, new Vector2(0.6f, 0), Vector2.One, new Padding(0, 20, 10, 10));
+        var button = Widgets.ShellButton(rect, Palette.Plain);
+        var text = Widgets.Text(Widgets.Inside("Label", rect, new Padding(12, 12, 4, 4)), 36f, Palette.Title);
+        card.gameObject.AddConfigured<OptionToggle>(toggle =>
+        {
+            toggle.button = button;
+            toggle.label = text;
+            toggle.get = get;
+            toggle.set = set;
+            toggle.onString = Texts.Get(onKey);
+            toggle.offString = Texts.Get(offKey);
+        });
+    }
+
+    // What the keyboard does, for desktop players.
+    private static void ControlsCard(RectTransform page)
+    {
+        var card = Widgets.Row("Controls", page, 124f);
+        Widgets.Card(card, Palette.Card);
+        Widgets.Label(Widgets.TopBand("Title", card, 6, 44, 30, 30), "controls_title", 34f, Palette.Accent, TextAnchor.MiddleLeft);
+        var list = Widgets.Label(Widgets.Inside("List", card, new Padding(30, 20, 50, 6)), "controls_list", 27f, Palette.Body, TextAnchor.MiddleLeft);
+        list.wrap = true;
     }
 
     private static void LanguageCards(RectTransform page)

@@ -95,7 +95,8 @@ public sealed class GameUIManager : Component
             if (!label.gameObject.activeInHierarchy) continue;
             // Only this class animates these transforms, and its punches carry no completion callback.
             Tweens.Kill(label.transform, complete: true);
-            _scorePunches[i] = _scorePunches[i]?.Restart() ?? label.transform.PunchScale(Punch, PunchDuration, PunchVibrato, PunchElasticity);
+            if (!Menus.PlayerOptions.reducedMotion)
+                _scorePunches[i] = _scorePunches[i]?.Restart() ?? label.transform.PunchScale(Punch, PunchDuration, PunchVibrato, PunchElasticity);
         }
     }
 
