@@ -3,6 +3,7 @@ using Caromfield.Engine.Audio;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Localization;
 using Caromfield.Game.Ui.TopBar;
 using Caromfield.Game.Tapping;
 using Caromfield.Game.Ui.Sound;
@@ -40,13 +41,22 @@ public static class EffectsBuilder
         numbers.slots = slots;
         numbers.color = Palette.Gold;
 
-        var banner = Widgets.Centered("Level Cleared", layout.GameScreen, new Vector2(900, 140), new Vector2(0, 80));
-        var text2 = Widgets.Label(banner, "level_cleared", 84f, Palette.Gold);
+        var cleared = Banner<LevelClearFlourish>(layout, "Level Cleared", new Vector2(0, 80));
+        cleared.label = Widgets.Label((RectTransform)cleared.transform, "level_cleared", 84f, Palette.Gold);
+        var bought = Banner<BallBoughtFlourish>(layout, "Ball Bought", new Vector2(0, -80));
+        bought.label = Widgets.Text((RectTransform)bought.transform, 72f, Palette.Reward);
+        bought.pattern = Texts.Get("ball_bought");
+    }
+
+    // A banner across the playfield that lets every pointer through and shows nothing until played.
+    private static T Banner<T>(SceneLayout layout, string name, Vector2 position) where T : BannerFlourish, new()
+    {
+        var banner = Widgets.Centered(name, layout.GameScreen, new Vector2(900, 140), position);
         var group = banner.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         group.alpha = 0f;
-        var flourish = banner.gameObject.AddComponent<LevelClearFlourish>();
+        var flourish = banner.gameObject.AddComponent<T>();
         flourish.group = group;
-        flourish.label = text2;
+        return flourish;
     }
 }

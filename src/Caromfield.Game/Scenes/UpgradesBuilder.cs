@@ -23,6 +23,7 @@ public static class UpgradesBuilder
     public const float ListPadding = 12f;
     public const float ButtonWidth = 290f;
     public const float ButtonHeight = 100f;
+    private const float CoinSize = 40f;
     public const float IconSize = 100f;
 
     /// <summary>How much taller a row grows while it shows a hint.</summary>
@@ -110,7 +111,10 @@ public static class UpgradesBuilder
         button.normalColor = Palette.Buy;
         button.pressedColor = Palette.BuyPressed;
         button.disabledColor = Palette.BuyDisabled;
-        var buyText = Widgets.Text(Widgets.Inside("Buy Text", buy, Padding.All(8)), 40, Palette.Title);
+        // The coin on the price's side of the button, the label beside it.
+        var coin = Widgets.Icon(Widgets.Pin("Cost Coin", buy, new Vector2(0, 0.5f), new Vector2(CoinSize, CoinSize), new Vector2(18, 0)),
+            Sprites.Icon(IconNames.Coin), Palette.Gold);
+        var buyText = Widgets.Text(Widgets.Inside("Buy Text", buy, new Padding(18 + CoinSize, 8, 8, 8)), 40, Palette.Title);
         var events = buy.gameObject.AddComponent<ButtonEvents>();
         events.rect = buy;
         events.callbackSound = AudioSynth.PurchaseChime;
@@ -122,6 +126,7 @@ public static class UpgradesBuilder
         ui.CurrentValueText = valueText;
         ui.BuyButtonText = buyText;
         ui.BuyButton = button;
+        ui.CostIcon = coin;
         ui.ButtonEvents = events;
         ui.Icon = iconImage;
         ui.IconOutline = outline;

@@ -22,6 +22,9 @@ public sealed class UpgradeUI : Component, ILocalizedText
     public Text? LevelText;
     public Text BuyButtonText = null!;
     public Button BuyButton = null!;
+
+    /// <summary>The coin beside a price; hidden while the button shows an unlock level instead.</summary>
+    public Image? CostIcon;
     public ButtonEvents ButtonEvents = null!;
     public Image Icon = null!;
 
@@ -117,6 +120,7 @@ public sealed class UpgradeUI : Component, ILocalizedText
     public void SetUpgradeText(double cost, double current, double next)
     {
         (_labelKind, _labelCost, _labelCurrent, _labelNext) = (LabelKind.Upgrade, cost, current, next);
+        ShowCostIcon(true);
         BuyButtonText.text = FormatLabel(standardCostBtnText, cost.ToShortString(), current.ToShortString(), next.ToShortString());
     }
 
@@ -124,6 +128,7 @@ public sealed class UpgradeUI : Component, ILocalizedText
     public void SetPrestigeUpgradeText(int level)
     {
         (_labelKind, _labelLevel) = (LabelKind.Prestige, level);
+        ShowCostIcon(false);
         BuyButtonText.text = prestigeLevelString.Format(level.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -200,7 +205,13 @@ public sealed class UpgradeUI : Component, ILocalizedText
     private void SetCostText(double cost)
     {
         (_labelKind, _labelCost) = (LabelKind.Cost, cost);
+        ShowCostIcon(true);
         BuyButtonText.text = FormatLabel(standardCostBtnText, cost.ToShortString(), "", "");
+    }
+
+    private void ShowCostIcon(bool shown)
+    {
+        if (CostIcon != null && CostIcon.gameObject.activeSelf != shown) CostIcon.gameObject.SetActive(shown);
     }
 
     private void ShowLockedTexts(double power)

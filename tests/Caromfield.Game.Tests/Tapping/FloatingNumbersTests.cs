@@ -29,4 +29,22 @@ public sealed class FloatingNumbersTests
         game.Host.RunSeconds(LevelClearFlourish.Duration + 0.1);
         Assert.False(flourish.isPlaying);
     }
+
+    [Fact]
+    public void Buying_a_ball_plays_its_banner_with_its_name_and_upgrading_it_does_not()
+    {
+        using var game = new GameSceneHost();
+        game.FinishCreation();
+        var banner = game.Host.Scene.FindObjectOfType<BallBoughtFlourish>(includeInactive: true)!;
+        var pebble = Caromfield.Game.Playfield.BallsManager.Instance!.balls[0].Upgrade;
+        game.Score.IncrementDirectScore(1e9);
+
+        Assert.True(pebble.BuyUpgrade());
+        Assert.True(banner.isPlaying);
+        Assert.Equal("New ball: Pebble!", banner.label!.text);
+
+        game.Host.RunSeconds(BannerFlourish.Duration + 0.1);
+        Assert.True(pebble.BuyUpgrade());
+        Assert.False(banner.isPlaying);
+    }
 }

@@ -204,6 +204,7 @@ public sealed class UpgradeRowTests : IDisposable
         var row = UpgradesBuilder.RowTemplate().Instantiate(_list);
         line.SetUpgradeUI(row.gameObject, row, Color.white);
         Assert.Equal("Unlocks at level 25", row.BuyButtonText.text);
+        Assert.False(row.CostIcon!.gameObject.activeSelf);
     }
 
     [Fact]
@@ -214,6 +215,7 @@ public sealed class UpgradeRowTests : IDisposable
         Assert.Equal("Lvl 2", row.LevelText!.text);
         Assert.Equal("1.50k", row.CurrentValueText!.text);
         Assert.Equal("Buy\n23", row.BuyButtonText.text);
+        Assert.True(row.CostIcon!.gameObject.activeSelf);
 
         line.AddMultiplier(1);
         Assert.Equal("3.00k", row.CurrentValueText.text);
