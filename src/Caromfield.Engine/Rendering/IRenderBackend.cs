@@ -33,6 +33,16 @@ public interface IRenderBackend
     Vector2 MeasureText(string text, float fontSize);
 
     /// <summary>
+    /// <see cref="DrawText(string, Vector2, float, Color)"/> for characters held in a buffer (a number
+    /// that changes often); a backend that can draws them without making a string.
+    /// </summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color) =>
+        DrawText(text.ToString(), topLeft, fontSize, color);
+
+    /// <summary><see cref="MeasureText(string, float)"/> for characters held in a buffer.</summary>
+    Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => MeasureText(text.ToString(), fontSize);
+
+    /// <summary>
     /// Changes whenever measured widths may have changed (a font atlas rebuilt with new glyphs), so
     /// that layouts cached from earlier measurements are made again.
     /// </summary>

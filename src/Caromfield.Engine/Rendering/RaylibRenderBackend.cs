@@ -124,6 +124,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public Vector2 MeasureText(string text, float fontSize) => _text.Measure(text, fontSize);
 
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color) =>
+        _text.Draw(text, topLeft.X, FlipY(topLeft.Y), fontSize, ToRaylib(color));
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => _text.Measure(text, fontSize);
+
     public int TextMetricsVersion => _text.AtlasVersion;
 
     public void PushClip(Vector2 bottomLeft, Vector2 size)
