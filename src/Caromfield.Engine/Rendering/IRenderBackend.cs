@@ -23,6 +23,9 @@ public interface IRenderBackend
     void DrawRoundedRect(Vector2 center, Vector2 size, float cornerRadius, Color color);
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
 
+    /// <summary>A filled convex polygon, its points in order around it (either way round).</summary>
+    void DrawPolygon(ReadOnlySpan<Vector2> points, Color color);
+
     /// <summary>Draws a picture made in code, stretched to <paramref name="size"/> around <paramref name="center"/>.</summary>
     void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint);
 

@@ -126,6 +126,7 @@ public sealed class DrawnFrameAllocationTests
         public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) => shapes++;
         public void DrawRoundedRect(Vector2 center, Vector2 size, float cornerRadius, Color color) => shapes++;
         public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => shapes++;
+        public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color) => shapes++;
         public void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint) => shapes++;
         public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) => texts++;
         public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
