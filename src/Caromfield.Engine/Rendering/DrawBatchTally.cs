@@ -4,8 +4,8 @@ namespace Caromfield.Engine.Rendering;
 /// Counts a frame's draw calls and batch flushes as raylib's batch makes them: consecutive
 /// primitives share a draw call while they use the same texture and the same vertex mode; a clip
 /// change (scissor) draws the batch out, and so does a batch that holds its most draw calls. Shapes
-/// are quads drawn from a white pixel of the font's atlas, so they share the text's texture; lines
-/// are triangle strips of it; pictures are quads of their own textures. The window's backend reports every primitive here; so can any backend that wants to
+/// are quads of raylib's shapes texture, lines triangle strips of it, text and pictures quads of
+/// their own textures. The window's backend reports every primitive here; so can any backend that wants to
 /// know what a frame would cost on the window.
 /// </summary>
 public sealed class DrawBatchTally
@@ -13,6 +13,7 @@ public sealed class DrawBatchTally
     /// <summary>Draw calls one raylib batch holds before it is drawn out (RL_DEFAULT_BATCH_DRAWCALLS).</summary>
     public const int DrawCallsPerBatch = 256;
 
+    private static readonly object ShapesTexture = new();
     private static readonly object FontTexture = new();
 
     private object? _texture;
@@ -45,9 +46,9 @@ public sealed class DrawBatchTally
         _texture = null;
     }
 
-    public void Shape() => Use(FontTexture, lines: false);
+    public void Shape() => Use(ShapesTexture, lines: false);
 
-    public void Line() => Use(FontTexture, lines: true);
+    public void Line() => Use(ShapesTexture, lines: true);
 
     public void Text() => Use(FontTexture, lines: false);
 

@@ -240,9 +240,6 @@ internal sealed unsafe class RaylibText : IDisposable
         if (_hasFont && !usesBuiltInFont) _retired.Add(_font);
         _font = font;
         _hasFont = true;
-        // raylib leaves a white 3x3 block in the atlas's bottom-right corner: shapes drawn from its
-        // middle pixel share the text's texture, so shapes and text between them make one draw call.
-        Raylib.SetShapesTexture(font.Texture, new Rectangle(atlasWidth - 2, atlasHeight - 2, 1, 1));
         _builtStackVersion = version;
         _missing = [.. set.missing];
         IndexGlyphs();
@@ -257,8 +254,6 @@ internal sealed unsafe class RaylibText : IDisposable
         _font = Raylib.GetFontDefault();
         _hasFont = true;
         usesBuiltInFont = true;
-        // raylib's own font already holds the shapes' white pixel; go back to it.
-        Raylib.SetShapesTexture(_font.Texture, new Rectangle(_font.Recs[95].X + 2, _font.Recs[95].Y + 2, 1, 1));
         _missing = [];
         IndexGlyphs();
     }

@@ -6,11 +6,12 @@ public sealed class DrawBatchTallyTests
 {
     // Primitives in order: s shape, t text, l line, p/q two pictures, c a clip change.
     [Theory]
-    [InlineData("ststst", 1, 1)]     // shapes and text share the font's texture
+    [InlineData("sssttt", 2, 1)]     // a run of one texture is one draw call
+    [InlineData("ststst", 6, 1)]
     [InlineData("sslss", 3, 1)]      // a line changes the vertex mode and back
     [InlineData("spsqs", 5, 1)]      // every picture its own texture
     [InlineData("ppqq", 2, 1)]
-    [InlineData("stcstcst", 3, 3)]   // a clip's begin and end each draw the batch out
+    [InlineData("stcstcst", 6, 3)]   // a clip's begin and end each draw the batch out
     [InlineData("cc", 0, 0)]         // clips around nothing draw nothing
     public void Draw_calls_and_flushes_follow_raylibs_batch(string frame, int drawCalls, int flushes)
     {

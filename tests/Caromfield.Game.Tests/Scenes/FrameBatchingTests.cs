@@ -24,7 +24,7 @@ public sealed class FrameBatchingTests
         Assert.Equal(2 * lists, clips);
         // Each clip change draws out what was batched before it, and so does the end of the frame.
         Assert.Equal(clips + 1, flushes);
-        // Shapes and text share the font's texture: only pictures and lines start new draw calls.
-        Assert.InRange(drawCalls, 1, 2 * (backend.pictures + backend.lines) + clips + 1);
+        // Runs of one texture share a draw call: fewer calls than primitives, at least one per kind drawn.
+        Assert.InRange(drawCalls, 3, backend.shapes + backend.texts + backend.pictures + backend.lines);
     }
 }
