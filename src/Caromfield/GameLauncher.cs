@@ -43,17 +43,47 @@ public static class GameLauncher
         try
         {
             Log.Info($"Caromfield {LaunchCommandLine.Version} starting (process {Environment.ProcessId}): saves in {folders.Data}, settings in {folders.Config}, logs in {folders.Logs}");
-            var opened = StoreOpener.Open(folders.StorePath);
+            // The window opens while a worker opens the store: neither needs the other, and no game
+            // code runs before both are done, so the saved game is read exactly as before.
+            var opening = Task.Run(() => StoreOpener.Open(folders.StorePath));
+            DesktopHost? window = null;
+            string? windowError = null;
+            try
+            {
+                if (!options.Headless && !options.Reset) window = OpenWindow(out windowError);
+            }
+            catch
+            {
+                (opening.GetAwaiter().GetResult().Store as IDisposable)?.Dispose();
+                throw;
+            }
+            StoreOpenResult opened;
+            try
+            {
+                opened = opening.GetAwaiter().GetResult();
+            }
+            catch
+            {
+                window?.Dispose();
+                throw;
+            }
             if (opened.Message != null) Log.Warning(opened.Message);
             var store = opened.Store;
             Prefs.Current = store;
             try
             {
                 if (options.Reset) return ResetSavedGame(store);
-                return options.Headless ? RunHeadless(options) : RunWindowed(options);
+                if (options.Headless) return RunHeadless(options);
+                if (window == null)
+                {
+                    Log.Error($"{windowError} To run without a window use --headless --seconds N, or start under xvfb-run.");
+                    return 1;
+                }
+                return RunWindowed(options, window);
             }
             finally
             {
+                window?.Dispose();
                 (store as IDisposable)?.Dispose();
                 Prefs.Current = new MemoryKeyValueStore();
             }
@@ -64,26 +94,27 @@ public static class GameLauncher
         }
     }
 
-    private static int RunWindowed(LaunchOptions options)
+    private static DesktopHost? OpenWindow(out string? error)
     {
-        DesktopHost host;
         try
         {
-            host = new DesktopHost();
+            error = null;
+            return new DesktopHost();
         }
         catch (InvalidOperationException e)
         {
-            Log.Error($"{e.Message} To run without a window use --headless --seconds N, or start under xvfb-run.");
-            return 1;
+            error = e.Message;
+            return null;
         }
-        using (host)
-        {
-            AutoPlayer.ScriptedInput = host.ScriptedTouches;
-            StartGame(options);
-            var code = host.Run(options.Seconds, options.Screenshot);
-            ReportAutoplay();
-            return code;
-        }
+    }
+
+    private static int RunWindowed(LaunchOptions options, DesktopHost host)
+    {
+        AutoPlayer.ScriptedInput = host.ScriptedTouches;
+        StartGame(options);
+        var code = host.Run(options.Seconds, options.Screenshot);
+        ReportAutoplay();
+        return code;
     }
 
     private static int RunHeadless(LaunchOptions options)
