@@ -14,6 +14,11 @@ public static class Program
             Console.WriteLine("Hello, world!");
             return;
         }
+        if (args is [FrameDump.Argument, var path])
+        {
+            FrameDump.Write(path);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

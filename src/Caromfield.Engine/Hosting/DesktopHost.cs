@@ -86,6 +86,14 @@ public sealed class DesktopHost : IDisposable
         Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}, sound {(_audio.IsReal ? "on" : "off (no audio device)")}");
     }
 
+    // Measured from the process's start, runtime start-up included, as the start benchmark compares it.
+    private static void LogFirstFrame()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Log.Info($"First frame shown {ms:0} ms after the process started");
+    }
+
     /// <summary>
     /// Runs frames until the game quits. With <paramref name="seconds"/> the run quits normally once
     /// that much game time has passed; with <paramref name="screenshotPath"/> the last frame is written
@@ -105,6 +113,7 @@ public sealed class DesktopHost : IDisposable
             // the background. A pause the game asked for (an advertisement on top) keeps time running.
             Loop.Frame(Loop.HostPaused ? 0f : Raylib.GetFrameTime());
             if (Renderer.framesDrawn == drawn) Renderer.DrawEmptyFrame(background);
+            if (Renderer.framesDrawn == 1) LogFirstFrame();
             if (seconds is { } limit && Time.timeAsDouble >= limit)
             {
                 Log.Info($"Quit after {limit:0.###} s of game time");

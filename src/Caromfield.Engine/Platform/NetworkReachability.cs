@@ -13,32 +13,66 @@ public enum NetworkStatus
 
 /// <summary>
 /// Whether the device looks connected. Nothing is sent: a network interface that is up, is not the
-/// loopback and holds a routable address counts as a connection.
+/// loopback and holds a routable address counts as a connection. Reading the interfaces touches the
+/// file system and allocates tens of kilobytes, so the first question reads them and a background
+/// thread reads them again every <see cref="RecheckSeconds"/>; a frame only reads the last answer.
 /// </summary>
 public static class NetworkReachability
 {
+    public const int RecheckSeconds = 2;
+
+    private static readonly Lock Gate = new();
+    private static Thread? _watcher;
+    private static volatile bool _reachable;
+
     public static NetworkStatus Status => IsReachable ? NetworkStatus.ReachableViaLocalAreaNetwork : NetworkStatus.NotReachable;
 
     public static bool IsReachable
     {
         get
         {
-            try
-            {
-                foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
-                {
-                    if (nic.OperationalStatus != OperationalStatus.Up) continue;
-                    if (nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
-                    foreach (var unicast in nic.GetIPProperties().UnicastAddresses)
-                        if (IsRoutable(unicast.Address)) return true;
-                }
-            }
-            catch (NetworkInformationException)
-            {
-                // The interfaces cannot be read here: report no connection rather than guess.
-            }
-            return false;
+            if (_watcher == null) StartWatching();
+            return _reachable;
         }
+    }
+
+    private static void StartWatching()
+    {
+        lock (Gate)
+        {
+            if (_watcher != null) return;
+            _reachable = Probe();
+            _watcher = new Thread(Watch) { IsBackground = true, Name = "Network reachability", Priority = ThreadPriority.BelowNormal };
+            _watcher.Start();
+        }
+    }
+
+    private static void Watch()
+    {
+        while (true)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(RecheckSeconds));
+            _reachable = Probe();
+        }
+    }
+
+    private static bool Probe()
+    {
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != OperationalStatus.Up) continue;
+                if (nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+                foreach (var unicast in nic.GetIPProperties().UnicastAddresses)
+                    if (IsRoutable(unicast.Address)) return true;
+            }
+        }
+        catch (NetworkInformationException)
+        {
+            // The interfaces cannot be read here: report no connection rather than guess.
+        }
+        return false;
     }
 
     /// <summary>An address another host could reach: not loopback, not link-local, not unspecified.</summary>

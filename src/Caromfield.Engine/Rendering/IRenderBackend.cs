@@ -23,6 +23,9 @@ public interface IRenderBackend
     void DrawRoundedRect(Vector2 center, Vector2 size, float cornerRadius, Color color);
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
 
+    /// <summary>A filled convex polygon, its points in order around it (either way round).</summary>
+    void DrawPolygon(ReadOnlySpan<Vector2> points, Color color);
+
     /// <summary>Draws a picture made in code, stretched to <paramref name="size"/> around <paramref name="center"/>.</summary>
     void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint);
 
@@ -31,6 +34,16 @@ public interface IRenderBackend
 
     /// <summary>Width and height in pixels of one line of text at a font size.</summary>
     Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>
+    /// <see cref="DrawText(string, Vector2, float, Color)"/> for characters held in a buffer (a number
+    /// that changes often); a backend that can draws them without making a string.
+    /// </summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color) =>
+        DrawText(text.ToString(), topLeft, fontSize, color);
+
+    /// <summary><see cref="MeasureText(string, float)"/> for characters held in a buffer.</summary>
+    Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => MeasureText(text.ToString(), fontSize);
 
     /// <summary>
     /// Changes whenever measured widths may have changed (a font atlas rebuilt with new glyphs), so

@@ -17,9 +17,12 @@ public sealed class NullRenderBackend(int width = 540, int height = 960) : IRend
     public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) { }
     public void DrawRoundedRect(Vector2 center, Vector2 size, float cornerRadius, Color color) { }
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
+    public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color) { }
     public void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint) { }
     public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) { }
     public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color) { }
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
     public void PushClip(Vector2 bottomLeft, Vector2 size) { }
     public void PopClip() { }
     public bool SaveScreenshot(string path) => false;

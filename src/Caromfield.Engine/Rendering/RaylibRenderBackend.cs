@@ -17,6 +17,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RaylibText _text;
     private readonly RaylibTextures _textures = new();
     private readonly List<(int x, int y, int width, int height)> _clips = [];
+    private readonly DrawBatchTally _batch = new();
     private Image _lastFrame;
     private int _height;
     private int _viewLeft;
@@ -38,10 +39,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>True when no font file was found and raylib's built-in font draws the texts.</summary>
     public bool usesBuiltInFont => _text.usesBuiltInFont;
 
+    /// <summary>Draw calls, batch flushes and clip changes of the frames drawn (the last finished one in <see cref="DrawBatchTally.lastFrame"/>).</summary>
+    public DrawBatchTally batch => _batch;
+
     public void BeginFrame(Color background)
     {
         Raylib.BeginDrawing();
         _inFrame = true;
+        _batch.BeginFrame();
         BeginView(background);
         _text.BeginFrame();
     }
@@ -76,8 +81,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             _clips.Clear();
             Raylib.EndScissorMode();
+            _batch.Clip();
         }
         if (_viewShifted) Raylib.EndMode2D();
+        _batch.EndFrame();
         if (keepLastFrame) CaptureFrame();
         Raylib.EndDrawing();
         _inFrame = false;
@@ -95,6 +102,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawCircle(Vector2 center, float radius, Color color)
     {
         if (radius <= 0) return;
+        _batch.Shape();
         var c = Flip(center);
         if (radius <= SmallCircleRadius) Raylib.DrawCircleV(c, radius, ToRaylib(color));
         else Raylib.DrawCircleSector(c, radius, 0, 360, CircleSegments(radius), ToRaylib(color));
@@ -103,11 +111,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawRing(Vector2 center, float innerRadius, float outerRadius, Color color)
     {
         if (outerRadius <= 0 || outerRadius <= innerRadius) return;
+        _batch.Shape();
         Raylib.DrawRing(Flip(center), Math.Max(0, innerRadius), outerRadius, 0, 360, CircleSegments(outerRadius), ToRaylib(color));
     }
 
     public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color)
     {
+        _batch.Shape();
         var c = Flip(center);
         var w = MathF.Abs(size.X);
         var h = MathF.Abs(size.Y);
@@ -116,6 +126,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void DrawRoundedRect(Vector2 center, Vector2 size, float cornerRadius, Color color)
     {
+        _batch.Shape();
         var w = MathF.Abs(size.X);
         var h = MathF.Abs(size.Y);
         var c = Flip(center);
@@ -131,12 +142,33 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.DrawRectangleRounded(rect, roundness, CornerSegments(cornerRadius), ToRaylib(color));
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        _batch.Line();
         Raylib.DrawLineEx(Flip(from), Flip(to), Math.Max(thickness, 0.5f), ToRaylib(color));
+    }
+
+    public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3) return;
+        _batch.Shape();
+        // raylib culls a fan that runs clockwise as it sees it: the points go counter-clockwise with y up.
+        Span<Vector2> flipped = points.Length <= 256 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
+        var area = 0f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            flipped[i] = Flip(points[i]);
+            var next = points[(i + 1) % points.Length];
+            area += points[i].X * next.Y - next.X * points[i].Y;
+        }
+        if (area < 0) flipped.Reverse();
+        fixed (Vector2* p = flipped) Raylib.DrawTriangleFan(p, flipped.Length, ToRaylib(color));
+    }
 
     public void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint)
     {
         var texture = _textures.Get(image);
+        _batch.Picture(image);
         // A negative size mirrors the picture along that axis.
         var source = new Rectangle(0, 0, size.X < 0 ? -texture.Width : texture.Width, size.Y < 0 ? -texture.Height : texture.Height);
         var w = MathF.Abs(size.X);
@@ -145,10 +177,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Raylib.DrawTexturePro(texture, source, new Rectangle(c.X, c.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(tint));
     }
 
-    public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) =>
+    public void DrawText(string text, Vector2 topLeft, float fontSize, Color color)
+    {
+        _batch.Text();
         _text.Draw(text, topLeft.X, FlipY(topLeft.Y), fontSize, ToRaylib(color));
+    }
 
     public Vector2 MeasureText(string text, float fontSize) => _text.Measure(text, fontSize);
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color)
+    {
+        _batch.Text();
+        _text.Draw(text, topLeft.X, FlipY(topLeft.Y), fontSize, ToRaylib(color));
+    }
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => _text.Measure(text, fontSize);
 
     public int TextMetricsVersion => _text.AtlasVersion;
 
@@ -173,6 +216,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _clips.Add(clip);
+        _batch.Clip();
         Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
     }
 
@@ -180,6 +224,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         if (_clips.Count == 0) return;
         _clips.RemoveAt(_clips.Count - 1);
+        _batch.Clip();
         if (_clips.Count == 0)
         {
             Raylib.EndScissorMode();
@@ -237,7 +282,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private static int CircleSegments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * 0.6f), 36, 160);
 
-    private static int CornerSegments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * 0.4f), 4, 32);
+    private static int CornerSegments(float radius) => ConvexClip.CornerSegments(radius);
 
     internal static RlColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 }

@@ -23,6 +23,8 @@ internal sealed unsafe class RaylibText : IDisposable
 
     private readonly IReadOnlyList<LoadedFontFile> _files;
     private readonly Dictionary<string, TextRun> _runs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextRun>.AlternateLookup<ReadOnlySpan<char>> _runsBySpan;
+    private readonly TextRun _scratch = new();
     private readonly List<string> _stale = [];
     private readonly List<Font> _retired = [];
     private readonly Dictionary<int, int> _glyphIndex = [];
@@ -44,7 +46,11 @@ internal sealed unsafe class RaylibText : IDisposable
 
     public int glyphCount => _hasFont ? _font.GlyphCount : 0;
 
-    public RaylibText(IReadOnlyList<LoadedFontFile> files) => _files = files;
+    public RaylibText(IReadOnlyList<LoadedFontFile> files)
+    {
+        _files = files;
+        _runsBySpan = _runs.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
 
     /// <summary>The stack found on this machine; logs one warning naming what is missing.</summary>
     public static RaylibText FromSystemFonts()
@@ -86,13 +92,24 @@ internal sealed unsafe class RaylibText : IDisposable
     public void Draw(string text, float x, float y, float fontSize, RlColor tint)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
-        var run = Run(text);
+        Draw(Run(text), x, y, fontSize, tint);
+    }
+
+    /// <summary>Draws characters from a buffer without keeping them (see <see cref="SpanRun"/>).</summary>
+    public void Draw(ReadOnlySpan<char> text, float x, float y, float fontSize, RlColor tint)
+    {
+        if (text.IsEmpty || fontSize <= 0) return;
+        Draw(SpanRun(text), x, y, fontSize, tint);
+    }
+
+    private void Draw(TextRun run, float x, float y, float fontSize, RlColor tint)
+    {
         var scale = fontSize / _font.BaseSize;
         var spacing = Spacing(fontSize);
         var padding = _font.GlyphPadding;
         var pen = MathF.Round(x);
         var top = MathF.Round(y);
-        for (var i = 0; i < run.glyphs.Length; i++)
+        for (var i = 0; i < run.count; i++)
         {
             var g = run.glyphs[i];
             if (g == SkipGlyph) continue;
@@ -115,7 +132,17 @@ internal sealed unsafe class RaylibText : IDisposable
     public Vector2 Measure(string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return new Vector2(0, Math.Max(0, fontSize));
-        var run = Run(text);
+        return Measure(Run(text), fontSize);
+    }
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
+    {
+        if (text.IsEmpty || fontSize <= 0) return new Vector2(0, Math.Max(0, fontSize));
+        return Measure(SpanRun(text), fontSize);
+    }
+
+    private Vector2 Measure(TextRun run, float fontSize)
+    {
         var scale = fontSize / _font.BaseSize;
         var width = run.baseAdvance * scale + Spacing(fontSize) * Math.Max(0, run.drawn - 1);
         return new Vector2(width, fontSize);
@@ -139,13 +166,29 @@ internal sealed unsafe class RaylibText : IDisposable
         return run;
     }
 
+    // Characters from a buffer use the run of an equal string when one is cached; otherwise they are
+    // mapped into a reused run that is not kept, so a number that changes every frame caches nothing.
+    private TextRun SpanRun(ReadOnlySpan<char> text)
+    {
+        EnsureAtlas();
+        if (_runsBySpan.TryGetValue(text, out var cached))
+        {
+            cached.lastUsedFrame = _frame;
+            if (cached.atlasVersion != _atlasVersion && Resolve(cached) && EnsureAtlas()) Resolve(cached);
+            return cached;
+        }
+        _scratch.Load(text);
+        if (Resolve(_scratch) && EnsureAtlas()) Resolve(_scratch);
+        return _scratch;
+    }
+
     /// <summary>Maps the run's characters to glyphs; true when some may come with a rebuilt atlas.</summary>
     private bool Resolve(TextRun run)
     {
         var wantsMore = false;
         var advance = 0f;
         var drawn = 0;
-        for (var i = 0; i < run.codepoints.Length; i++)
+        for (var i = 0; i < run.count; i++)
         {
             var cp = run.codepoints[i];
             int g;
@@ -243,21 +286,46 @@ internal sealed unsafe class RaylibText : IDisposable
     /// <summary>One string's characters and their glyphs in the current atlas.</summary>
     private sealed class TextRun
     {
-        public readonly int[] codepoints;
-        public readonly int[] glyphs;
+        public int[] codepoints;
+        public int[] glyphs;
+        public int count;
         public int atlasVersion = -1;
         public float baseAdvance;
         public int drawn;
         public int lastUsedFrame;
 
+        public TextRun()
+        {
+            codepoints = new int[32];
+            glyphs = new int[32];
+        }
+
         public TextRun(string text)
         {
-            var count = 0;
             foreach (var _ in text.EnumerateRunes()) count++;
             codepoints = new int[count];
             var i = 0;
             foreach (var rune in text.EnumerateRunes()) codepoints[i++] = rune.Value;
             glyphs = new int[count];
+        }
+
+        /// <summary>Takes new characters (the reused run); grows only for a longer text than any before.</summary>
+        public void Load(ReadOnlySpan<char> text)
+        {
+            if (codepoints.Length < text.Length)
+            {
+                codepoints = new int[text.Length];
+                glyphs = new int[text.Length];
+            }
+            count = 0;
+            var rest = text;
+            while (!rest.IsEmpty)
+            {
+                Rune.DecodeFromUtf16(rest, out var rune, out var used);
+                codepoints[count++] = rune.Value;
+                rest = rest[used..];
+            }
+            atlasVersion = -1;
         }
     }
 }

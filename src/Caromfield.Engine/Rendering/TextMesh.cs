@@ -7,13 +7,19 @@ namespace Caromfield.Engine.Rendering;
 /// Text in the world (the life on a block): lines separated by '\n', each <see cref="fontSize"/>
 /// world units tall before the transform's scale, the block of lines centred vertically on the
 /// transform. Lines are measured once per change of text or font size; a changing scale (a tween)
-/// scales the measured widths rather than measuring again. The backend draws text unrotated.
+/// scales the measured widths rather than measuring again. The backend draws text unrotated. The
+/// characters live in a buffer the mesh keeps, so a number set with <see cref="SetText"/> makes no
+/// string.
 /// </summary>
 public sealed class TextMesh : Renderer2D, IColorTarget
 {
-    private string _text = "";
+    // The string, or null while the characters in the buffer have not been asked for as a string.
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _length;
     private float _fontSize = 0.5f;
-    private string[] _lines = [];
+    private (int start, int length)[] _lines = [];
+    private int _lineCount;
     private float[] _lineWidths = [];
     private float _measuredAtPixels;
     private bool _measured;
@@ -24,16 +30,46 @@ public sealed class TextMesh : Renderer2D, IColorTarget
 
     public string text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _length);
         set
         {
             value ??= "";
-            if (value == _text) return;
+            if (Content.SequenceEqual(value)) return;
+            Take(value);
             _text = value;
-            _lines = value.Length == 0 ? [] : value.Split('\n');
-            _measured = false;
         }
     }
+
+    /// <summary>Sets the text from characters, copied into the mesh's buffer; false when it already shows them.</summary>
+    public bool SetText(ReadOnlySpan<char> value)
+    {
+        if (Content.SequenceEqual(value)) return false;
+        Take(value);
+        _text = null;
+        return true;
+    }
+
+    private ReadOnlySpan<char> Content => _chars.AsSpan(0, _length);
+
+    private void Take(ReadOnlySpan<char> value)
+    {
+        if (_chars.Length < value.Length) _chars = new char[Math.Max(value.Length, 16)];
+        value.CopyTo(_chars);
+        _length = value.Length;
+        var lines = value.Length == 0 ? 0 : value.Count('\n') + 1;
+        if (_lines.Length < lines) _lines = new (int, int)[lines];
+        _lineCount = 0;
+        var start = 0;
+        for (var i = 0; i <= value.Length && lines > 0; i++)
+        {
+            if (i < value.Length && value[i] != '\n') continue;
+            _lines[_lineCount++] = (start, i - start);
+            start = i + 1;
+        }
+        _measured = false;
+    }
+
+    private ReadOnlySpan<char> Line(int index) => _chars.AsSpan(_lines[index].start, _lines[index].length);
 
     /// <summary>The height of one line in world units, before the transform's scale.</summary>
     public float fontSize
@@ -47,32 +83,32 @@ public sealed class TextMesh : Renderer2D, IColorTarget
         }
     }
 
-    public int lineCount => _lines.Length;
+    public int lineCount => _lineCount;
 
     /// <summary>The size of the text block in world units, with the transform's scale.</summary>
     public Vector2 GetWorldSize(IRenderBackend backend, Camera camera)
     {
         var pixels = LinePixels(camera);
-        if (pixels <= 0f || _lines.Length == 0) return Vector2.Zero;
+        if (pixels <= 0f || _lineCount == 0) return Vector2.Zero;
         EnsureMeasured(backend, pixels);
         var ratio = pixels / _measuredAtPixels;
         var widest = 0f;
-        for (var i = 0; i < _lineWidths.Length; i++) widest = MathF.Max(widest, _lineWidths[i]);
-        return new Vector2(widest * ratio, pixels * _lines.Length) / camera.pixelsPerUnit;
+        for (var i = 0; i < _lineCount; i++) widest = MathF.Max(widest, _lineWidths[i]);
+        return new Vector2(widest * ratio, pixels * _lineCount) / camera.pixelsPerUnit;
     }
 
     internal override bool drawsOnly => true;
 
     public override void Draw(IRenderBackend backend, Camera camera)
     {
-        if (_lines.Length == 0 || color.a <= 0f) return;
+        if (_lineCount == 0 || color.a <= 0f) return;
         var pixels = LinePixels(camera);
         if (pixels < 0.5f) return;
         EnsureMeasured(backend, pixels);
         var ratio = pixels / _measuredAtPixels;
         var anchor = camera.WorldToScreenPoint(transform.position);
-        var top = anchor.Y + pixels * _lines.Length / 2f;
-        for (var i = 0; i < _lines.Length; i++)
+        var top = anchor.Y + pixels * _lineCount / 2f;
+        for (var i = 0; i < _lineCount; i++)
         {
             var width = _lineWidths[i] * ratio;
             var left = alignment switch
@@ -81,7 +117,10 @@ public sealed class TextMesh : Renderer2D, IColorTarget
                 TextAlignment.Right => anchor.X - width,
                 _ => anchor.X - width / 2f,
             };
-            if (_lines[i].Length > 0) backend.DrawText(_lines[i], new Vector2(left, top - i * pixels), pixels, color);
+            if (_lines[i].length == 0) continue;
+            // A one-line text given as a string is drawn as that string, which a backend may cache.
+            if (_text != null && _lineCount == 1) backend.DrawText(_text, new Vector2(left, top), pixels, color);
+            else backend.DrawText(Line(i), new Vector2(left, top - i * pixels), pixels, color);
         }
     }
 
@@ -90,9 +129,9 @@ public sealed class TextMesh : Renderer2D, IColorTarget
     private void EnsureMeasured(IRenderBackend backend, float pixels)
     {
         if (_measured && _measuredVersion == backend.TextMetricsVersion) return;
-        if (_lineWidths.Length != _lines.Length) _lineWidths = new float[_lines.Length];
-        for (var i = 0; i < _lines.Length; i++)
-            _lineWidths[i] = _lines[i].Length == 0 ? 0f : backend.MeasureText(_lines[i], pixels).X;
+        if (_lineWidths.Length < _lineCount) _lineWidths = new float[_lineCount];
+        for (var i = 0; i < _lineCount; i++)
+            _lineWidths[i] = _lines[i].length == 0 ? 0f : backend.MeasureText(Line(i), pixels).X;
         _measuredAtPixels = pixels;
         _measuredVersion = backend.TextMetricsVersion;
         _measured = true;

@@ -76,6 +76,9 @@ public abstract class Component
     /// <summary>Starts a routine; its first step runs now, up to its first wait.</summary>
     public Routine StartCoroutine(IEnumerator<object?> routine) => gameObject.scene.Routines.Start(this, routine);
 
+    /// <summary>Starts a routine on a finished handle of this component's (see <see cref="RoutineRunner.Start(Component, IEnumerator{object?}, Routine)"/>).</summary>
+    public Routine StartCoroutine(IEnumerator<object?> routine, Routine reuse) => gameObject.scene.Routines.Start(this, routine, reuse);
+
     public void StopCoroutine(Routine? routine) => gameObject.scene.Routines.Stop(routine);
 
     public void StopAllCoroutines() => gameObject.scene.Routines.StopAll(this);

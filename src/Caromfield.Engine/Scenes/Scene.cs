@@ -218,7 +218,8 @@ public sealed class Scene
         // Destroy callbacks may destroy more objects; keep going until nothing is left.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
-            var components = _componentDestroyQueue.ToArray();
+            var components = RentComponents();
+            components.AddRange(_componentDestroyQueue);
             _componentDestroyQueue.Clear();
             foreach (var c in components)
             {
@@ -226,7 +227,9 @@ public sealed class Scene
                 Teardown(c);
                 c.gameObject.DetachComponent(c);
             }
-            var objects = _destroyQueue.ToArray();
+            Return(components);
+            var objects = RentObjects();
+            objects.AddRange(_destroyQueue);
             _destroyQueue.Clear();
             foreach (var obj in objects)
             {
@@ -234,6 +237,7 @@ public sealed class Scene
                 TeardownTree(obj);
                 obj.transform.SetParent(null, false);
             }
+            Return(objects);
         }
         _components.RemoveAll(static c => c.destroyed);
         _fixedUpdaters.RemoveAll(static c => c.destroyed);
@@ -245,10 +249,36 @@ public sealed class Scene
 
     private void TeardownTree(GameObject obj)
     {
-        var children = obj.transform.children.ToArray();
-        foreach (var child in children) TeardownTree(child.gameObject);
-        foreach (var c in obj.components.ToArray()) Teardown(c);
+        var children = RentObjects();
+        var own = obj.transform.children;
+        for (var i = 0; i < own.Count; i++) children.Add(own[i].gameObject);
+        foreach (var child in children) TeardownTree(child);
+        Return(children);
+        var components = RentComponents();
+        components.AddRange(obj.components);
+        foreach (var c in components) Teardown(c);
+        Return(components);
         obj.destroyed = true;
+    }
+
+    // Copies walked while teardown callbacks change the originals, kept for the next removal (one
+    // per level of nesting), so breaking an object allocates no arrays.
+    private readonly Stack<List<GameObject>> _objectLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
+
+    private List<GameObject> RentObjects() => _objectLists.Count > 0 ? _objectLists.Pop() : [];
+    private List<Component> RentComponents() => _componentLists.Count > 0 ? _componentLists.Pop() : [];
+
+    private void Return(List<GameObject> list)
+    {
+        list.Clear();
+        _objectLists.Push(list);
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
     }
 
     private void Teardown(Component c)

@@ -16,9 +16,14 @@ public sealed class Routine
     internal Func<bool>? condition;
     internal Stack<IEnumerator<object?>>? nested;
 
+    /// <summary>Held in the runner's lists (it may stay there a little after it finished).</summary>
+    internal bool listed;
+
     public bool isRunning => body != null || delayedCall != null;
 
-    internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, Until, While }
+    internal Routine? awaited;
+
+    internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, Until, While, Routine }
 }
 
 /// <summary>
@@ -41,14 +46,46 @@ public sealed class RoutineRunner
         var routine = new Routine { body = body, owner = owner };
         if (!Advance(routine)) return routine;
         HoldIfStartedBeforeStep(routine);
-        (_stepping ? _added : _running).Add(routine);
+        List(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="body"/> on a handle that has finished or was stopped, so a routine run
+    /// again and again (a count-up per reward) makes nothing new. It behaves as a new routine: its
+    /// first step runs now and its next one in a later frame.
+    /// </summary>
+    public Routine Start(Component owner, IEnumerator<object?> body, Routine reuse)
+    {
+        if (reuse.isRunning) throw new InvalidOperationException("A running routine cannot be started again.");
+        reuse.body = body;
+        reuse.owner = owner;
+        reuse.nested?.Clear();
+        reuse.condition = null;
+        reuse.wait = Routine.WaitKind.NextFrame;
+        reuse.waitStartFrame = -1;
+        if (!Advance(reuse)) return reuse;
+        if (!reuse.listed)
+        {
+            HoldIfStartedBeforeStep(reuse);
+            List(reuse);
+        }
+        // Still in the running list from its last run: during the step it may come after the routine
+        // being stepped, and must not take a second step in this frame.
+        else reuse.waitStartFrame = Time.frameCount;
+        return reuse;
     }
 
     public void Invoke(Component owner, Action action, float delay)
     {
         var routine = new Routine { owner = owner, delayedCall = action, wait = Routine.WaitKind.GameSeconds, waitLeft = delay };
         HoldIfStartedBeforeStep(routine);
+        List(routine);
+    }
+
+    private void List(Routine routine)
+    {
+        routine.listed = true;
         (_stepping ? _added : _running).Add(routine);
     }
 
@@ -79,8 +116,8 @@ public sealed class RoutineRunner
 
     internal void Clear()
     {
-        foreach (var r in _running) Stop(r);
-        foreach (var r in _added) Stop(r);
+        foreach (var r in _running) Unlist(r);
+        foreach (var r in _added) Unlist(r);
         _running.Clear();
         _added.Clear();
     }
@@ -110,12 +147,25 @@ public sealed class RoutineRunner
         {
             _stepping = false;
         }
-        _running.RemoveAll(static r => !r.isRunning);
+        _running.RemoveAll(static r =>
+        {
+            if (r.isRunning) return false;
+            r.listed = false;
+            return true;
+        });
         if (_added.Count > 0)
         {
             _running.AddRange(_added);
             _added.Clear();
         }
+    }
+
+    private static void Unlist(Routine r)
+    {
+        r.body = null;
+        r.delayedCall = null;
+        r.nested = null;
+        r.listed = false;
     }
 
     // A routine or delayed call started during a frame, before its routine step (in Start, Update or
@@ -143,6 +193,8 @@ public sealed class RoutineRunner
                 return r.condition!();
             case Routine.WaitKind.While:
                 return !r.condition!();
+            case Routine.WaitKind.Routine:
+                return !r.awaited!.isRunning;
             default:
                 return true;
         }
@@ -182,9 +234,12 @@ public sealed class RoutineRunner
         }
     }
 
+    // No lambda here: a captured pattern variable would make the compiler allocate its closure on
+    // every call, that is on every step of every routine.
     private static bool SetWait(Routine r, object? yielded)
     {
         r.condition = null;
+        r.awaited = null;
         switch (yielded)
         {
             case null:
@@ -209,8 +264,8 @@ public sealed class RoutineRunner
                 r.condition = w.condition;
                 return true;
             case Routine inner:
-                r.wait = Routine.WaitKind.Until;
-                r.condition = () => !inner.isRunning;
+                r.wait = Routine.WaitKind.Routine;
+                r.awaited = inner;
                 return true;
             case IEnumerator<object?> nested:
                 (r.nested ??= new Stack<IEnumerator<object?>>()).Push(nested);

@@ -10,7 +10,9 @@ namespace Caromfield.Engine.Tweens;
 /// </summary>
 public sealed class TweenRunner
 {
-    private readonly List<Tween> _tweens = [];
+    // Room for a busy screen from the start: a burst of hits that runs more tweens at once than ever
+    // before would otherwise grow the list in the middle of play.
+    private readonly List<Tween> _tweens = new(256);
     private int _generation;
 
     /// <summary>Running tweens played by the runner itself (sequences count once).</summary>

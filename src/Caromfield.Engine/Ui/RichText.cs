@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Caromfield.Engine.Rendering;
 
@@ -11,12 +12,16 @@ public readonly record struct RichTextRun(int start, int length, Color? color);
 public sealed class RichText
 {
     public string plain { get; }
-    public IReadOnlyList<RichTextRun> runs { get; }
+    public IReadOnlyList<RichTextRun> runs => _runs;
+
+    private readonly List<RichTextRun> _runs;
+
+    internal ReadOnlySpan<RichTextRun> runSpan => CollectionsMarshal.AsSpan(_runs);
 
     private RichText(string plain, List<RichTextRun> runs)
     {
         this.plain = plain;
-        this.runs = runs;
+        _runs = runs;
     }
 
     public static RichText Plain(string text) =>

@@ -8,11 +8,24 @@ namespace Caromfield.Engine.Ui;
 /// (<c>&lt;color=#FFD209FF&gt;..&lt;/color&gt;</c>, <c>&lt;color=green&gt;</c>, ...) colour parts of
 /// the text; the text's own colour is used elsewhere and its alpha fades all of it. The text is
 /// parsed when it changes and laid out again only when it, its settings or its rectangle change.
+/// A text that changes often (a shown number) can be given as characters with <see cref="SetText"/>:
+/// they go into a buffer the label keeps, and a text without tags is then laid out and drawn from
+/// that buffer, so a change makes no string.
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _text = "";
+    // Layouts of preferred sizes are measured here and thrown away.
+    private static readonly TextLayout Scratch = new();
+    private static readonly RichTextRun[] NoRuns = [];
+
+    // The string, or null while the characters in the buffer have not been asked for as a string.
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _length;
+    private int _version;
+    private bool _parseStale = true;
     private RichText? _parsed;
+    private readonly RichTextRun[] _wholeRun = new RichTextRun[1];
     private readonly TextLayout _layout = new();
     private LayoutKey _laidOut;
 
@@ -39,54 +52,105 @@ public sealed class Text : Graphic
         {
             if (_richText == value) return;
             _richText = value;
-            _parsed = null;
+            Changed();
         }
     }
 
     public string text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _length);
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (_text != null ? string.Equals(_text, value, StringComparison.Ordinal) : Content.SequenceEqual(value)) return;
             _text = value;
-            _parsed = null;
+            Changed();
         }
     }
 
+    /// <summary>
+    /// Sets the text from characters, copied into a buffer this label keeps; false (and nothing done)
+    /// when the label already shows exactly them.
+    /// </summary>
+    public bool SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Content)) return false;
+        if (_chars.Length < value.Length) _chars = new char[Math.Max(value.Length, 16)];
+        value.CopyTo(_chars);
+        _length = value.Length;
+        _text = null;
+        Changed();
+        return true;
+    }
+
+    /// <summary>Whether the label shows exactly these characters (asked without making a string).</summary>
+    public bool Shows(ReadOnlySpan<char> value) => value.SequenceEqual(Content);
+
     /// <summary>The text without its tags.</summary>
-    public string plainText => Parsed.plain;
+    public string plainText
+    {
+        get
+        {
+            EnsureParsed();
+            return _parsed?.plain ?? text;
+        }
+    }
+
+    private ReadOnlySpan<char> Content => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+
+    private void Changed()
+    {
+        _version++;
+        _parseStale = true;
+    }
+
+    // Only a text with tags is parsed; any other is its own plain text in one run of its own colour.
+    private void EnsureParsed()
+    {
+        if (!_parseStale) return;
+        _parseStale = false;
+        _parsed = _richText && Content.Contains('<') ? RichText.Parse(text) : null;
+        _wholeRun[0] = new RichTextRun(0, Content.Length, null);
+    }
+
+    private ReadOnlySpan<char> Plain
+    {
+        get
+        {
+            EnsureParsed();
+            return _parsed != null ? _parsed.plain.AsSpan() : Content;
+        }
+    }
+
+    private ReadOnlySpan<RichTextRun> Runs
+    {
+        get
+        {
+            EnsureParsed();
+            if (_parsed != null) return _parsed.runSpan;
+            return Content.Length == 0 ? NoRuns : _wholeRun;
+        }
+    }
 
     /// <summary>The font size last used to draw (smaller than <see cref="fontSize"/> when best fit shrank it).</summary>
     public float drawnFontSize => EnsureLayout(Canvas.screenScale).fontSize;
 
     /// <summary>The width of the widest line without wrapping, at <see cref="fontSize"/>.</summary>
-    public float preferredWidth
-    {
-        get
-        {
-            var scratch = new TextLayout();
-            return scratch.BreakLines(Parsed.plain, fontSize, false, 0, Canvas.screenScale);
-        }
-    }
+    public float preferredWidth => Scratch.BreakLines(Plain, fontSize, false, 0, Canvas.screenScale);
 
     /// <summary>The height of the text at <see cref="fontSize"/>, wrapped to the current width when wrapping.</summary>
     public float preferredHeight
     {
         get
         {
-            var scratch = new TextLayout();
-            scratch.BreakLines(Parsed.plain, fontSize, wrap, rectTransform.rect.width, Canvas.screenScale);
-            return TextLayout.Height(scratch.lineCount, fontSize, lineSpacing);
+            Scratch.BreakLines(Plain, fontSize, wrap, rectTransform.rect.width, Canvas.screenScale);
+            return TextLayout.Height(Scratch.lineCount, fontSize, lineSpacing);
         }
     }
 
-    private RichText Parsed => _parsed ??= _richText ? RichText.Parse(_text) : RichText.Plain(_text);
-
     protected internal override void Draw(UiDrawContext context)
     {
-        if (_text.Length == 0) return;
+        if (Content.Length == 0) return;
         var layout = EnsureLayout(context.scale);
         if (layout.segments.Count == 0) return;
         var rt = rectTransform;
@@ -98,6 +162,7 @@ public sealed class Text : Graphic
         if (fontPixels <= 0) return;
         var own = color * tint;
         var segments = layout.segments;
+        var plain = Plain;
         for (var i = 0; i < segments.Count; i++)
         {
             var seg = segments[i];
@@ -105,34 +170,35 @@ public sealed class Text : Graphic
             c = context.Fade(c);
             if (c.a <= 0) continue;
             var at = new Vector2(origin.X + seg.x * toPixels.X, origin.Y - seg.y * toPixels.Y);
-            context.backend.DrawText(seg.text, at, fontPixels, c);
+            if (seg.text != null) context.backend.DrawText(seg.text, at, fontPixels, c);
+            else context.backend.DrawText(plain.Slice(seg.start, seg.length), at, fontPixels, c);
         }
     }
 
     private TextLayout EnsureLayout(float pixelsPerUnit)
     {
-        var parsed = Parsed;
+        var plain = Plain;
         var size = rectTransform.rect.size;
-        var key = new LayoutKey(parsed, fontSize, alignment, wrap, lineSpacing, bestFit, minFontSize, size.X, size.Y,
+        var key = new LayoutKey(_version, fontSize, alignment, wrap, lineSpacing, bestFit, minFontSize, size.X, size.Y,
             pixelsPerUnit, TextMeasure.backend, TextMeasure.backend?.TextMetricsVersion ?? 0);
         if (key == _laidOut) return _layout;
         _laidOut = key;
 
         var chosen = fontSize;
-        if (bestFit && !Fits(parsed.plain, fontSize, size, pixelsPerUnit)) chosen = LargestFitting(parsed.plain, size, pixelsPerUnit);
-        _layout.BreakLines(parsed.plain, chosen, wrap, size.X, pixelsPerUnit);
-        _layout.Place(parsed, lineSpacing, alignment, size.X, size.Y, pixelsPerUnit);
+        if (bestFit && !Fits(plain, fontSize, size, pixelsPerUnit)) chosen = LargestFitting(plain, size, pixelsPerUnit);
+        _layout.BreakLines(plain, chosen, wrap, size.X, pixelsPerUnit);
+        _layout.Place(plain, _parsed?.plain ?? _text, Runs, lineSpacing, alignment, size.X, size.Y, pixelsPerUnit);
         return _layout;
     }
 
-    private bool Fits(string plain, float size, Vector2 box, float pixelsPerUnit)
+    private bool Fits(ReadOnlySpan<char> plain, float size, Vector2 box, float pixelsPerUnit)
     {
         var widest = _layout.BreakLines(plain, size, wrap, box.X, pixelsPerUnit);
         return widest <= box.X + 0.01f && TextLayout.Height(_layout.lineCount, size, lineSpacing) <= box.Y + 0.01f;
     }
 
     // Whole font sizes between the minimum and the wanted size; the largest that fits, else the minimum.
-    private float LargestFitting(string plain, Vector2 box, float pixelsPerUnit)
+    private float LargestFitting(ReadOnlySpan<char> plain, Vector2 box, float pixelsPerUnit)
     {
         var lo = (int)MathF.Ceiling(minFontSize);
         var hi = (int)MathF.Floor(fontSize);
@@ -151,6 +217,6 @@ public sealed class Text : Graphic
     }
 
     private readonly record struct LayoutKey(
-        RichText? parsed, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing, bool bestFit, float minFontSize,
+        int version, float fontSize, TextAnchor alignment, bool wrap, float lineSpacing, bool bestFit, float minFontSize,
         float width, float height, float pixelsPerUnit, IRenderBackend? measurer, int metricsVersion);
 }

@@ -2,8 +2,12 @@ using Caromfield.Engine.Rendering;
 
 namespace Caromfield.Engine.Ui;
 
-/// <summary>One piece of laid-out text: a run of one colour on one line, placed from the rectangle's top-left (y down).</summary>
-internal readonly record struct TextSegment(string text, float x, float y, Color? color);
+/// <summary>
+/// One piece of laid-out text: a run of one colour on one line (characters start to start + length
+/// of the plain text), placed from the rectangle's top-left (y down). A text given as a string keeps
+/// the piece as a string too, so a backend can cache what it draws every frame.
+/// </summary>
+internal readonly record struct TextSegment(int start, int length, string? text, float x, float y, Color? color);
 
 /// <summary>
 /// Text broken into lines and coloured pieces, in canvas units. Built when the text or its settings
@@ -26,7 +30,7 @@ internal sealed class TextLayout
         lines == 0 ? 0 : fontSize + (lines - 1) * fontSize * lineSpacing;
 
     /// <summary>Breaks the plain text into lines; returns the widest line's width.</summary>
-    public float BreakLines(string plain, float size, bool wrap, float maxWidth, float pixelsPerUnit)
+    public float BreakLines(ReadOnlySpan<char> plain, float size, bool wrap, float maxWidth, float pixelsPerUnit)
     {
         _lines.Clear();
         fontSize = size;
@@ -34,8 +38,8 @@ internal sealed class TextLayout
         var paragraph = plain.Length == 0 ? 1 : 0;
         while (paragraph <= plain.Length)
         {
-            var end = plain.IndexOf('\n', paragraph);
-            if (end < 0) end = plain.Length;
+            var end = plain[paragraph..].IndexOf('\n');
+            end = end < 0 ? plain.Length : paragraph + end;
             widest = MathF.Max(widest, BreakParagraph(plain, paragraph, end, wrap, maxWidth, pixelsPerUnit));
             paragraph = end + 1;
         }
@@ -43,7 +47,7 @@ internal sealed class TextLayout
         return widest;
     }
 
-    private float BreakParagraph(string s, int from, int to, bool wrap, float maxWidth, float ppu)
+    private float BreakParagraph(ReadOnlySpan<char> s, int from, int to, bool wrap, float maxWidth, float ppu)
     {
         if (!wrap || maxWidth <= 0)
             return AddLine(s, from, to, ppu);
@@ -76,7 +80,7 @@ internal sealed class TextLayout
         return widest;
     }
 
-    private float AddLine(string s, int start, int end, float ppu)
+    private float AddLine(ReadOnlySpan<char> s, int start, int end, float ppu)
     {
         end = TrimEnd(s, start, end);
         var w = Measure(s, start, end, ppu);
@@ -89,38 +93,39 @@ internal sealed class TextLayout
 
     private static bool ClosesPhrase(char c) => "”’、。，．！？：；）」』】〉》〕～ー・ぁぃぅぇぉっゃゅょァィゥェォッャュョ".Contains(c);
 
-    private static int TrimEnd(string s, int start, int end)
+    private static int TrimEnd(ReadOnlySpan<char> s, int start, int end)
     {
         while (end > start && s[end - 1] is ' ' or '\r') end--;
         return end;
     }
 
-    private float Measure(string s, int start, int end, float ppu) =>
-        end <= start ? 0 : TextMeasure.Width(s.Substring(start, end - start), fontSize * ppu) / ppu;
+    private float Measure(ReadOnlySpan<char> s, int start, int end, float ppu) =>
+        end <= start ? 0 : TextMeasure.Width(s[start..end], fontSize * ppu) / ppu;
 
-    /// <summary>Places the lines in a rectangle and cuts them into coloured pieces.</summary>
-    public void Place(RichText rich, float lineSpacing, TextAnchor alignment, float rectWidth, float rectHeight, float pixelsPerUnit)
+    /// <summary>
+    /// Places the lines in a rectangle and cuts them into coloured pieces; <paramref name="plainString"/>
+    /// is the plain text as a string when there is one (the pieces then carry their strings).
+    /// </summary>
+    public void Place(ReadOnlySpan<char> plain, string? plainString, ReadOnlySpan<RichTextRun> runs, float lineSpacing, TextAnchor alignment, float rectWidth, float rectHeight, float pixelsPerUnit)
     {
         segments.Clear();
         height = Height(_lines.Count, fontSize, lineSpacing);
         var top = (rectHeight - height) * alignment.Vertical();
         var across = alignment.Horizontal();
-        var plain = rich.plain;
-        var runs = rich.runs;
         for (var li = 0; li < _lines.Count; li++)
         {
             var line = _lines[li];
             var y = top + li * fontSize * lineSpacing;
             var x0 = (rectWidth - line.width) * across;
             var lineEnd = line.start + line.length;
-            for (var ri = 0; ri < runs.Count; ri++)
+            for (var ri = 0; ri < runs.Length; ri++)
             {
                 var run = runs[ri];
                 var s = Math.Max(run.start, line.start);
                 var e = Math.Min(run.start + run.length, lineEnd);
                 if (e <= s) continue;
                 var x = s == line.start ? 0 : Measure(plain, line.start, s, pixelsPerUnit);
-                segments.Add(new TextSegment(plain.Substring(s, e - s), x0 + x, y, run.color));
+                segments.Add(new TextSegment(s, e - s, plainString?.Substring(s, e - s), x0 + x, y, run.color));
             }
         }
     }

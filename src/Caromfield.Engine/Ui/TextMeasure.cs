@@ -17,7 +17,7 @@ internal static class TextMeasure
     public static IRenderBackend? backend { get; set; }
 
     /// <summary>Width in pixels of one line drawn at a pixel font size.</summary>
-    public static float Width(string text, float fontPixels)
+    public static float Width(ReadOnlySpan<char> text, float fontPixels)
     {
         if (text.Length == 0 || fontPixels <= 0) return 0;
         return backend?.MeasureText(text, fontPixels).X ?? text.Length * fontPixels * EstimatedAdvance;

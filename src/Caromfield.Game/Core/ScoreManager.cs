@@ -45,7 +45,10 @@ public sealed class ScoreManager : Component
     // The revenue multiplier is a booster's effect, which the boosters restore themselves when they
     // load: once set in this run it is newer than the saved one, whichever of the two loads first.
     private bool _revenueSetThisRun;
-    private string _rewardText = "";
+    // The count-up whose amount the top bar shows, if any.
+    private ShortText? _rewardShown;
+    // Count-ups are kept and run again for later rewards, so a reward starts nothing new.
+    private readonly List<CountUp> _countUpPool = [];
     // What the running count-ups have yet to credit: to the score, and of that to the total.
     private double _uncounted;
     private double _uncountedTotal;
@@ -86,7 +89,7 @@ public sealed class ScoreManager : Component
     public double GetSavedScore() => score + _uncounted;
 
     /// <summary>The reward counting in, as the top bar shows it ("+" and the amount left; empty when none).</summary>
-    public string rewardText => _rewardText;
+    public string rewardText => _rewardShown?.current ?? "";
 
     /// <summary>Credits damage times (revenue + permanent multiplier), to the total and to the score or the temporary score.</summary>
     public void IncrementScore(double amount)
@@ -139,7 +142,7 @@ public sealed class ScoreManager : Component
             if (credited != 0) Engine.Platform.Log.Warning($"ScoreManager: a reward of {credited} is not a usable amount; nothing is credited.");
             return;
         }
-        StartCoroutine(RewardAnim(REWARD_DURATION, credited, countsTowardTotal: true, delay));
+        StartCountUp(credited, countsTowardTotal: true, delay);
     }
 
     /// <summary>The top bar's collect control: the temporary score counts into the score.</summary>
@@ -147,7 +150,7 @@ public sealed class ScoreManager : Component
     {
         Publisher.KestruneKit.ShowInterstitial(null, false, null);
         // The temporary score was counted in the total when it was earned.
-        if (tempScore > 0) StartCoroutine(RewardAnim(REWARD_DURATION, tempScore, countsTowardTotal: false));
+        if (tempScore > 0) StartCountUp(tempScore, countsTowardTotal: false, 0f);
         tempScore = 0;
     }
 
@@ -182,8 +185,8 @@ public sealed class ScoreManager : Component
     /// <summary>Shows the score (and the temporary score) again, as after a change of notation.</summary>
     internal void UpdateUI()
     {
-        Ui.TopBar.GameUIManager.Instance?.SetScoreText(_scoreText.Of(score));
-        if (useTempScore) Ui.TopBar.GameUIManager.Instance?.SetTempScoreText(_tempScoreText.Of(tempScore));
+        Ui.TopBar.GameUIManager.Instance?.SetScoreText(_scoreText.Write(score));
+        if (useTempScore) Ui.TopBar.GameUIManager.Instance?.SetTempScoreText(_tempScoreText.Write(tempScore));
         // The score changes on every hit; the rows' buy states follow once per frame.
         _rowsStale = true;
     }
@@ -195,40 +198,118 @@ public sealed class ScoreManager : Component
         Playfield.BallsManager.Instance?.UpdateUI();
     }
 
-    private void SetRewardText(string text)
+    private void ShowReward(ShortText text, double amountLeft)
     {
-        _rewardText = text;
-        Ui.TopBar.GameUIManager.Instance?.SetRewardText(text);
+        _rewardShown = text;
+        Ui.TopBar.GameUIManager.Instance?.SetRewardText(text.Write(amountLeft));
     }
 
-    // The count-up credits in steps that follow the frame time and never pass the amount, so the
-    // score rises by exactly what the top bar showed.
-    private IEnumerator<object?> RewardAnim(float duration, double real, bool countsTowardTotal, float delay = 0f)
+    private void ClearReward()
     {
-        _countUps++;
-        _uncounted += real;
-        if (countsTowardTotal) _uncountedTotal += real;
-        if (delay > 0) yield return new WaitForSeconds(delay);
-        // The text changes only when the amount left reads differently.
-        var rewardText = new ShortText("+");
-        SetRewardText(rewardText.Of(real));
-        yield return RewardHold;
-        var elapsed = 0f;
-        var added = 0d;
-        while (elapsed < duration)
+        _rewardShown = null;
+        Ui.TopBar.GameUIManager.Instance?.SetRewardText("");
+    }
+
+    private void StartCountUp(double amount, bool countsTowardTotal, float delay)
+    {
+        CountUp? free = null;
+        foreach (var countUp in _countUpPool)
         {
-            var step = Math.Min(real * (Time.deltaTime / duration), real - added);
-            added += step;
-            Credit(step, countsTowardTotal);
-            SetRewardText(rewardText.Of(real - added));
-            elapsed += Time.deltaTime;
-            yield return null;
+            if (countUp.routine.isRunning) continue;
+            free = countUp;
+            break;
         }
-        SetRewardText("");
-        var rest = real - added;
-        if (rest > 0) Credit(rest, countsTowardTotal);
-        // Only the count-ups still running hold amounts back; sums of steps may leave a trace.
-        if (--_countUps == 0) _uncounted = _uncountedTotal = 0;
+        if (free == null)
+        {
+            free = new CountUp(this);
+            _countUpPool.Add(free);
+        }
+        free.Begin(amount, countsTowardTotal, delay);
+        StartCoroutine(free, free.routine);
+    }
+
+    /// <summary>
+    /// One reward counting in, as a routine: the whole amount is held back at once (it belongs to the
+    /// saved score from then on), it shows in full for <see cref="REWARD_HOLD"/>, then counts in over
+    /// <see cref="REWARD_DURATION"/> in steps that follow the frame time and never pass the amount, so
+    /// the score rises by exactly what the top bar showed. The text changes only when the amount left
+    /// reads differently.
+    /// </summary>
+    private sealed class CountUp(ScoreManager owner) : IEnumerator<object?>
+    {
+        public readonly Routine routine = new();
+        private readonly ShortText _text = new("+");
+        private WaitForSeconds? _delayWait;
+        private double _real;
+        private bool _towardTotal;
+        private float _delay;
+        private int _state;
+        private float _elapsed;
+        private double _added;
+
+        public object? Current { get; private set; }
+
+        public void Begin(double real, bool countsTowardTotal, float delay)
+        {
+            _real = real;
+            _towardTotal = countsTowardTotal;
+            _delay = delay;
+            _state = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0:
+                    owner._countUps++;
+                    owner._uncounted += _real;
+                    if (_towardTotal) owner._uncountedTotal += _real;
+                    if (_delay > 0)
+                    {
+                        if (_delayWait == null || _delayWait.seconds != _delay) _delayWait = new WaitForSeconds(_delay);
+                        Current = _delayWait;
+                        _state = 1;
+                        return true;
+                    }
+                    goto case 1;
+                case 1:
+                    owner.ShowReward(_text, _real);
+                    Current = RewardHold;
+                    _state = 2;
+                    return true;
+                case 2:
+                    _elapsed = 0f;
+                    _added = 0d;
+                    _state = 3;
+                    goto case 3;
+                case 3:
+                    Current = null;
+                    if (_elapsed < REWARD_DURATION)
+                    {
+                        var step = Math.Min(_real * (Time.deltaTime / REWARD_DURATION), _real - _added);
+                        _added += step;
+                        owner.Credit(step, _towardTotal);
+                        owner.ShowReward(_text, _real - _added);
+                        _elapsed += Time.deltaTime;
+                        return true;
+                    }
+                    _state = 4;
+                    owner.ClearReward();
+                    var rest = _real - _added;
+                    if (rest > 0) owner.Credit(rest, _towardTotal);
+                    // Only the count-ups still running hold amounts back; sums of steps may leave a trace.
+                    if (--owner._countUps == 0) owner._uncounted = owner._uncountedTotal = 0;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose() { }
     }
 
     private void Credit(double amount, bool countsTowardTotal)

@@ -36,7 +36,15 @@ public sealed class Block : Component, ILocalizedText
     private static readonly Color HintColor = new(0f, 0.66f, 0f, 1f);
     private static readonly Vector3 Punch = new(-0.05f);
 
-    static Block() => StaticState.Register(() => FlipperMode = false);
+    private static readonly List<Block> Enabled = [];
+    private static bool _listeningToFever;
+
+    static Block() => StaticState.Register(() =>
+    {
+        FlipperMode = false;
+        Enabled.Clear();
+        _listeningToFever = false;
+    });
 
     /// <summary>When set, a ball that strikes a block is sent straight away from the block's centre.</summary>
     public static bool FlipperMode;
@@ -96,16 +104,29 @@ public sealed class Block : Component, ILocalizedText
         scale = defaultScale;
     }
 
+    // The enabled blocks hear tap fever through one handler of the class: a block leaving a
+    // multicast event would rebuild its list of handlers, and blocks break all the time.
     protected override void OnEnable()
     {
-        Tapping.TapManager.OnTapFeverStart += StartFever;
-        Tapping.TapManager.OnTapFeverEnd += StopFever;
+        if (!_listeningToFever)
+        {
+            _listeningToFever = true;
+            Tapping.TapManager.OnTapFeverStart += FeverStarted;
+            Tapping.TapManager.OnTapFeverEnd += FeverEnded;
+        }
+        Enabled.Add(this);
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => Enabled.Remove(this);
+
+    private static void FeverStarted()
     {
-        Tapping.TapManager.OnTapFeverStart -= StartFever;
-        Tapping.TapManager.OnTapFeverEnd -= StopFever;
+        for (var i = 0; i < Enabled.Count; i++) Enabled[i].StartFever();
+    }
+
+    private static void FeverEnded()
+    {
+        for (var i = 0; i < Enabled.Count; i++) Enabled[i].StopFever();
     }
 
     protected override void Start()
@@ -208,7 +229,7 @@ public sealed class Block : Component, ILocalizedText
                 tutorialSequence = null;
             }
             if (Text.fontSize != LIFE_FONT_SIZE) Text.fontSize = LIFE_FONT_SIZE;
-            Text.text = _lifeText.Of(_life);
+            Text.SetText(_lifeText.Write(_life));
             SetColor(GetCurrentColor());
         }
         else

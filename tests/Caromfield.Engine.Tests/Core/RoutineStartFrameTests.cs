@@ -39,4 +39,60 @@ public sealed class RoutineStartFrameTests
 
         Assert.Equal([expectedFrame], starter.resumed);
     }
+
+    private sealed class Restarter : Component
+    {
+        public readonly Routine handle = new();
+        public readonly List<int> steps = [];
+        public int stopAt = -1;
+        public int restartAt = -1;
+
+        protected override void Start()
+        {
+            // The restarting routine comes first in the list, the restarted one after it.
+            StartCoroutine(Restart());
+            StartCoroutine(Ticks(), handle);
+        }
+
+        protected override void Update()
+        {
+            if (Time.frameCount == stopAt) StopCoroutine(handle);
+        }
+
+        private IEnumerator<object?> Restart()
+        {
+            while (Time.frameCount < restartAt) yield return null;
+            StartCoroutine(Ticks(), handle);
+        }
+
+        private IEnumerator<object?> Ticks()
+        {
+            while (true)
+            {
+                steps.Add(Time.frameCount);
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_again_on_its_handle_takes_one_step_per_frame()
+    {
+        using var fixture = new SceneFixture();
+        // Stopped in the Update of frame 3, it is still in the runner's list when the other routine
+        // starts it again during the routine step of the same frame.
+        var restarter = new GameObject("r").AddComponent<Restarter>();
+        restarter.stopAt = 3;
+        restarter.restartAt = 3;
+
+        fixture.Host.RunFrames(5);
+
+        Assert.Equal([1, 2, 3, 4, 5], restarter.steps);
+        Assert.Throws<InvalidOperationException>(() => restarter.StartCoroutine(Empty(), restarter.handle));
+    }
+
+    private static IEnumerator<object?> Empty()
+    {
+        yield break;
+    }
 }

@@ -22,14 +22,28 @@ public sealed class DrawnFrameAllocationTests
         try
         {
             SceneManager.LoadNow(0);
-            BuildWorld();
-            BuildInterface();
-            for (var i = 0; i < 60; i++) loop.Frame(1f / 60f);
+            var (lifeLabel, scoreLabel) = (BuildWorld(), BuildInterface());
+            // Shown numbers change on every frame, written as characters into a reused buffer.
+            var digits = new char[16];
+            var number = 1000;
+            void Frame()
+            {
+                number += 7;
+                number.TryFormat(digits, out var n, provider: System.Globalization.CultureInfo.InvariantCulture);
+                lifeLabel.SetText(digits.AsSpan(0, n));
+                scoreLabel.SetText(digits.AsSpan(0, n));
+                loop.Frame(1f / 60f);
+            }
+            for (var i = 0; i < 60; i++) Frame();
             backend.Reset();
 
             var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 300; i++) loop.Frame(1f / 60f);
+            for (var i = 0; i < 300; i++) Frame();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal("3520", lifeLabel.text);
+            Assert.Equal("3520", scoreLabel.text);
+            Assert.True(backend.spanTexts >= 300 * 2, $"{backend.spanTexts} texts drawn from buffers");
 
             Assert.True(backend.shapes > 300 * 4, $"{backend.shapes} shapes");
             Assert.True(backend.texts >= 300 * 3, $"{backend.texts} texts");
@@ -43,7 +57,7 @@ public sealed class DrawnFrameAllocationTests
         }
     }
 
-    private static void BuildWorld()
+    private static TextMesh BuildWorld()
     {
         new GameObject("camera").AddComponent<Camera>();
         var ps = new GameObject("fountain").AddComponent<ParticleSystem>();
@@ -58,9 +72,10 @@ public sealed class DrawnFrameAllocationTests
         ball.AddComponent<SpriteRenderer>().sprite = Sprites.Circle;
         ball.AddComponent<TrailRenderer>().colorGradient = Gradient.TwoColor(Color.white, Color.clear);
         new GameObject("label").AddComponent<TextMesh>().text = "12.5K\nlife";
+        return new GameObject("life").AddComponent<TextMesh>();
     }
 
-    private static void BuildInterface()
+    private static Text BuildInterface()
     {
         var canvas = Canvas.Create();
         var root = canvas.rectTransform;
@@ -79,6 +94,7 @@ public sealed class DrawnFrameAllocationTests
             row.gameObject.AddComponent<Image>();
             row.gameObject.AddComponent<Text>().text = $"row {i}";
         }
+        return Box("score", root, new Vector2(540, 1600), new Vector2(600, 100)).gameObject.AddComponent<Text>();
     }
 
     private static RectTransform Box(string name, RectTransform parent, Vector2 canvasCenter, Vector2 size)
@@ -96,11 +112,12 @@ public sealed class DrawnFrameAllocationTests
         public int shapes;
         public int texts;
         public int clips;
+        public int spanTexts;
 
         public int ScreenWidth => 540;
         public int ScreenHeight => 960;
 
-        public void Reset() => shapes = texts = clips = 0;
+        public void Reset() => shapes = texts = clips = spanTexts = 0;
 
         public void BeginFrame(Color background) { }
         public void EndFrame() { }
@@ -109,9 +126,17 @@ public sealed class DrawnFrameAllocationTests
         public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) => shapes++;
         public void DrawRoundedRect(Vector2 center, Vector2 size, float cornerRadius, Color color) => shapes++;
         public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => shapes++;
+        public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color) => shapes++;
         public void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint) => shapes++;
         public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) => texts++;
         public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+        public void DrawText(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color color)
+        {
+            texts++;
+            spanTexts++;
+        }
+
+        public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
         public void PushClip(Vector2 bottomLeft, Vector2 size) => clips++;
         public void PopClip() { }
         public bool SaveScreenshot(string path) => false;

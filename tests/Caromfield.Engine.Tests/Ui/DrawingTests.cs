@@ -181,7 +181,7 @@ public sealed class DrawingTests
     }
 
     [Fact]
-    public void A_filled_rounded_image_is_drawn_whole_inside_a_clip_of_its_share()
+    public void A_filled_rounded_image_is_cut_to_its_share_without_a_clip()
     {
         using var ui = new UiFixture();
         var image = ImageAt("bar", ui.Root, new Vector2(300, 1000), new Vector2(200, 200), Color.white);
@@ -192,9 +192,42 @@ public sealed class DrawingTests
 
         ui.Canvas.Draw(backend);
 
-        Assert.Equal(["clip", "rounded", "unclip"], backend.calls.Select(c => c.kind));
-        Assert.Equal(new Vector2(100, 450), backend.calls[0].at);
-        Assert.Equal(new Vector2(25, 100), backend.calls[0].size);
-        Assert.Equal(new Vector2(100, 100), backend.calls[1].size);
+        // A 100-pixel circle (corners of half the side) cut 25 pixels in from its left edge.
+        var cut = Assert.Single(backend.calls);
+        Assert.Equal("polygon", cut.kind);
+        Assert.Equal(112.5f, cut.at.X, 0.01f);
+        Assert.Equal(500f, cut.at.Y, 0.01f);
+        Assert.Equal(25f, cut.size.X, 0.01f);
+        Assert.Equal(2 * MathF.Sqrt(50 * 50 - 25 * 25), cut.size.Y, 0.5f);
+        var segment = 2500f * MathF.Acos(0.5f) - 25f * MathF.Sqrt(1875f);
+        Assert.Equal(segment, backend.polygonArea, segment * 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(0.75f)]
+    [InlineData(1f / 3f)]
+    public void A_radial_fill_of_a_square_covers_its_share_of_the_square_without_a_clip(float amount)
+    {
+        using var ui = new UiFixture();
+        var image = ImageAt("timer", ui.Root, new Vector2(300, 1000), new Vector2(200, 200), Color.white);
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Radial360;
+        image.fillAmount = amount;
+        var backend = new RecordingBackend();
+
+        ui.Canvas.Draw(backend);
+
+        Assert.All(backend.calls, c => Assert.Equal("polygon", c.kind));
+        Assert.All(backend.calls, c =>
+        {
+            Assert.InRange(c.at.X - c.size.X / 2f, 100f - 0.01f, 200f + 0.01f);
+            Assert.InRange(c.at.Y + c.size.Y / 2f, 450f - 0.01f, 550f + 0.01f);
+        });
+        // From the bottom, clockwise: at quarter turns the share of the turn is the share of the
+        // square; a third of a turn is the bottom-left quarter and a triangle 30 degrees past it.
+        var expected = amount == 1f / 3f ? 2500f + 0.5f * 50f * 50f * MathF.Tan(MathF.PI / 6f) : amount * 100f * 100f;
+        Assert.Equal(expected, backend.polygonArea, expected * 0.005f);
     }
 }

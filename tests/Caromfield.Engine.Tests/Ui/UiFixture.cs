@@ -76,6 +76,35 @@ internal sealed class RecordingBackend(int width = 540, int height = 960) : IRen
     public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) => calls.Add(new("rect", center, size, color, null));
     public void DrawRoundedRect(Vector2 center, Vector2 size, float cornerRadius, Color color) => calls.Add(new("rounded", center, size, color, null));
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => calls.Add(new("line", from, to - from, color, null));
+
+    public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        calls.Add(new("polygon", (min + max) / 2f, max - min, color, null));
+        polygonArea += Area(points);
+    }
+
+    /// <summary>The area of every polygon drawn, in square pixels.</summary>
+    public float polygonArea;
+
+    private static float Area(ReadOnlySpan<Vector2> points)
+    {
+        var twice = 0f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Length];
+            twice += a.X * b.Y - b.X * a.Y;
+        }
+        return MathF.Abs(twice) / 2f;
+    }
+
     public void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint) => calls.Add(new("image", center, size, tint, null));
     public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) => calls.Add(new("text", topLeft, new(fontSize), color, text));
     public float advance = 0.55f;

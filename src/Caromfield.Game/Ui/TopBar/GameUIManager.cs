@@ -84,14 +84,13 @@ public sealed class GameUIManager : Component
     /// hidden header takes the new text without the punch: nobody would see it, and the header chosen
     /// at start stays chosen for the whole run.
     /// </summary>
-    public void SetScoreText(string text)
+    public void SetScoreText(ReadOnlySpan<char> text)
     {
         if (_scorePunches.Length != ScoreText.Length) _scorePunches = new Tween?[ScoreText.Length];
         for (var i = 0; i < ScoreText.Length; i++)
         {
             var label = ScoreText[i];
-            if (!Exists(label) || string.Equals(label.text, text, StringComparison.Ordinal)) continue;
-            label.text = text;
+            if (!Exists(label) || !label.SetText(text)) continue;
             if (!label.gameObject.activeInHierarchy) continue;
             // Only this class animates these transforms, and its punches carry no completion callback.
             Tweens.Kill(label.transform, complete: true);
@@ -100,16 +99,16 @@ public sealed class GameUIManager : Component
         }
     }
 
-    public void SetTempScoreText(string text)
+    public void SetTempScoreText(ReadOnlySpan<char> text)
     {
         foreach (var label in TempScoreText)
-            if (Exists(label) && !string.Equals(label.text, text, StringComparison.Ordinal)) label.text = text;
+            if (Exists(label)) label.SetText(text);
     }
 
-    public void SetRewardText(string text)
+    public void SetRewardText(ReadOnlySpan<char> text)
     {
         foreach (var label in RewardText)
-            if (Exists(label)) label.text = text;
+            if (Exists(label)) label.SetText(text);
     }
 
     /// <summary>Shows the level label in the current language with <paramref name="level"/> in place of "{0}".</summary>
