@@ -53,10 +53,13 @@ public sealed class DesktopHost : IDisposable
         }
         GameLoop.ResetEngineState();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Reading the fonts and rasterising the first glyphs need no window: they overlap its opening.
+        var fonts = PreparedFonts.StartPreparing(RaylibText.BaseSize);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
+            fonts.ContinueWith(static done => { if (done.IsCompletedSuccessfully) done.Result.Dispose(); }, TaskScheduler.Default);
             DisplayProbe.Release();
             _signals.Dispose();
             throw new InvalidOperationException("The window could not be opened.");
@@ -76,7 +79,7 @@ public sealed class DesktopHost : IDisposable
 
         Clock.Current = new SystemClock();
         Screen.SleepTimeoutChanged = ScreenSleep.Apply;
-        Renderer = new RaylibRenderBackend();
+        Renderer = new RaylibRenderBackend(fonts.GetAwaiter().GetResult());
         Screen.SetSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
         _input = new RaylibInputSource();
         ScriptedTouches = _input.scriptedTouches;

@@ -27,6 +27,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public RaylibRenderBackend() => _text = RaylibText.FromSystemFonts();
 
+    /// <summary>With the font stack read and rasterised beforehand (while the window opened).</summary>
+    internal RaylibRenderBackend(PreparedFonts fonts) => _text = RaylibText.FromPrepared(fonts);
+
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
 

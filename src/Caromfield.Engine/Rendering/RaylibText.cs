@@ -37,6 +37,7 @@ internal sealed unsafe class RaylibText : IDisposable
     private int _builtStackVersion = -1;
     private int _frame;
     private int _lastRebuildFrame = -1;
+    private PreparedFonts? _prepared;
 
     /// <summary>True when no font file was found and raylib's built-in font draws the texts.</summary>
     public bool usesBuiltInFont { get; private set; }
@@ -53,25 +54,14 @@ internal sealed unsafe class RaylibText : IDisposable
     }
 
     /// <summary>The stack found on this machine; logs one warning naming what is missing.</summary>
-    public static RaylibText FromSystemFonts()
+    public static RaylibText FromSystemFonts() =>
+        FromPrepared(PreparedFonts.Prepare(FontFiles.Locate(), BaseSize, File.ReadAllBytes));
+
+    /// <summary>A stack read (and perhaps rasterised) beforehand; logs its warnings. The text owns it from here.</summary>
+    public static RaylibText FromPrepared(PreparedFonts prepared)
     {
-        var (found, missing) = FontFiles.Locate();
-        var loaded = new List<LoadedFontFile>();
-        foreach (var file in found)
-        {
-            try
-            {
-                loaded.Add(new LoadedFontFile(file, File.ReadAllBytes(file.Path)));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Font file {file.Path} cannot be read: {e.Message}");
-                missing.Add(file.Wish);
-            }
-        }
-        var warning = FontFiles.MissingWarning(missing, loaded.Count > 0);
-        if (warning != null) Log.Warning(warning);
-        return new RaylibText(loaded);
+        foreach (var warning in prepared.warnings) Log.Warning(warning);
+        return new RaylibText(prepared.files) { _prepared = prepared };
     }
 
     public void BeginFrame()
@@ -232,7 +222,12 @@ internal sealed unsafe class RaylibText : IDisposable
     {
         var watch = Stopwatch.StartNew();
         var codepoints = FontStack.SnapshotCodepoints(out var version);
-        using var set = FontGlyphSet.Build(_files, codepoints, BaseSize);
+        // Glyphs rasterised while the window opened serve the first atlas if nothing was added since.
+        var ready = _prepared?.Take(version);
+        var preparedMs = _prepared?.buildMilliseconds ?? 0;
+        _prepared?.Dispose();
+        _prepared = null;
+        using var set = ready ?? FontGlyphSet.Build(_files, codepoints, BaseSize);
         if (set.count == 0) return false;
         var atlasWidth = set.atlas.Width;
         var atlasHeight = set.atlas.Height;
@@ -243,7 +238,7 @@ internal sealed unsafe class RaylibText : IDisposable
         _builtStackVersion = version;
         _missing = [.. set.missing];
         IndexGlyphs();
-        Log.Info($"Font atlas: {font.GlyphCount} glyphs in {atlasWidth}x{atlasHeight}, built in {watch.ElapsedMilliseconds} ms"
+        Log.Info($"Font atlas: {font.GlyphCount} glyphs in {atlasWidth}x{atlasHeight}, built in {(ready != null ? $"{preparedMs} ms while the window opened" : $"{watch.ElapsedMilliseconds} ms")}"
             + (_missing.Count > 0 ? "; in no font: " + string.Join(' ', set.missing.Take(12).Select(c => $"U+{c:X4}")) : ""));
         return true;
     }
@@ -278,6 +273,8 @@ internal sealed unsafe class RaylibText : IDisposable
     public void Dispose()
     {
         EndFrame();
+        _prepared?.Dispose();
+        _prepared = null;
         if (_hasFont && !usesBuiltInFont) Raylib.UnloadFont(_font);
         _hasFont = false;
         _runs.Clear();

@@ -82,6 +82,31 @@ public sealed class FontStackTests
             if (set.Codepoint(g) != ' ') Assert.True(set.HasPixels(g), $"U+{set.Codepoint(g):X4} has no pixels");
         Assert.InRange(set.AtlasCoverage(), 0.01f, 0.9f);
     }
+
+    // The first atlas's glyphs are rasterised while the window opens; they serve only the characters
+    // wanted when the window's text asks, and a missing or unreadable file is reported as before.
+    [StackFontsFact]
+    public void Glyphs_prepared_beforehand_serve_only_the_characters_still_wanted()
+    {
+        var found = FontFiles.Stack.Select(w => new FontFile(w, w.DebianPath)).ToList();
+        using var prepared = PreparedFonts.Prepare((found, []), 64, File.ReadAllBytes);
+        var codepoints = FontStack.SnapshotCodepoints(out var version);
+        using var taken = prepared.Take(version);
+        Assert.NotNull(taken);
+        Assert.Equal(codepoints, Enumerable.Range(0, taken.count).Select(taken.Codepoint).Order());
+        Assert.Null(prepared.Take(version));
+        Assert.Empty(prepared.warnings);
+
+        using var stale = PreparedFonts.Prepare((found, []), 64, File.ReadAllBytes);
+        FontStack.RequireCodepoint(0x2603);
+        Assert.Null(stale.Take(FontStack.Version));
+
+        using var unreadable = PreparedFonts.Prepare(([found[0], new FontFile(Cjk, "/nowhere/font.ttf")], []), 64,
+            path => path == found[0].Path ? File.ReadAllBytes(path) : throw new FileNotFoundException("gone", path));
+        Assert.Equal([found[0].Path], unreadable.files.Select(f => f.file.Path));
+        Assert.Contains(unreadable.warnings, w => w.Contains("/nowhere/font.ttf", StringComparison.Ordinal));
+        Assert.Contains(unreadable.warnings, w => w.Contains(Cjk.DebianPackage, StringComparison.Ordinal));
+    }
 }
 
 /// <summary>Runs only where the stack's Debian fonts are installed.</summary>
