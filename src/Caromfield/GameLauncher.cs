@@ -1,4 +1,5 @@
 using Caromfield.Engine.Hosting;
+using Microsoft.Win32.SafeHandles;
 using Caromfield.Engine.Platform;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Storage;
@@ -45,8 +46,32 @@ public static class GameLauncher
         try
         {
             Log.Info($"Caromfield {LaunchCommandLine.Version} starting (process {Environment.ProcessId}): saves in {folders.Data}, settings in {folders.Config}, logs in {folders.Logs}");
-            using var running = SaveCommands.HoldGameLock(folders);
-            var opened = running != null ? SaveRecovery.OpenForRun(folders.StorePath) : AnotherCopyRuns(folders);
+            // A worker takes the game's lock and opens the saved store, in that order as always, while
+            // the window opens: the window needs neither, and no game code runs before both are done.
+            var opening = Task.Run(() => OpenStore(folders));
+            DesktopHost? window = null;
+            string? windowError = null;
+            try
+            {
+                if (!options.Headless && !options.Reset) window = OpenWindow(folders, options, out windowError);
+            }
+            catch
+            {
+                ReleaseOnceOpened(opening);
+                throw;
+            }
+            OpenedStore ready;
+            try
+            {
+                ready = opening.GetAwaiter().GetResult();
+            }
+            catch
+            {
+                window?.Dispose();
+                throw;
+            }
+            using var running = ready.running;
+            var opened = ready.opened;
             if (opened.Message != null) Log.Warning(opened.Message);
             var store = opened.Store;
             Prefs.Current = store;
@@ -54,10 +79,18 @@ public static class GameLauncher
             try
             {
                 if (options.Reset) return ResetSavedGame(store);
-                return options.Headless ? RunHeadless(options) : RunWindowed(options, folders);
+                if (options.Headless) return RunHeadless(options);
+                if (window == null)
+                {
+                    Log.Error($"{windowError} To run without a window use --headless --seconds N, or start under xvfb-run.");
+                    return 1;
+                }
+                return RunWindowed(options, window);
             }
             finally
             {
+                // The window's close saves the game: it goes before the store (a second close does nothing).
+                window?.Dispose();
                 AutoSave.AfterSave = null;
                 (store as IDisposable)?.Dispose();
                 Prefs.Current = new MemoryKeyValueStore();
@@ -91,22 +124,58 @@ public static class GameLauncher
         }
     }
 
-    private static int RunWindowed(LaunchOptions options, DataFolders folders)
+    private sealed record OpenedStore(SafeFileHandle? running, StoreOpenResult opened);
+
+    // The lock first, then the store (recovered if damaged) or, without the lock, a store in memory.
+    private static OpenedStore OpenStore(DataFolders folders)
     {
-        DesktopHost host;
+        var running = SaveCommands.HoldGameLock(folders);
+        try
+        {
+            return new OpenedStore(running, running != null ? SaveRecovery.OpenForRun(folders.StorePath) : AnotherCopyRuns(folders));
+        }
+        catch
+        {
+            running?.Dispose();
+            throw;
+        }
+    }
+
+    // A start that fails while the store is opening still closes the store and lets the lock go.
+    private static void ReleaseOnceOpened(Task<OpenedStore> opening)
+    {
+        try
+        {
+            opening.Wait();
+        }
+        catch (AggregateException)
+        {
+            return;
+        }
+        (opening.Result.opened.Store as IDisposable)?.Dispose();
+        opening.Result.running?.Dispose();
+    }
+
+    private static DesktopHost? OpenWindow(DataFolders folders, LaunchOptions options, out string? error)
+    {
+        error = null;
         try
         {
             // A size asked for on the command line is for this run only: the remembered one stays.
             var placementPath = Path.Combine(folders.Config, WindowPlacement.FileName);
-            host = options.Window is { } size
+            return options.Window is { } size
                 ? new DesktopHost(size.width, size.height)
                 : new DesktopHost(placement: WindowPlacement.Load(placementPath), placementPath: placementPath);
         }
         catch (InvalidOperationException e)
         {
-            Log.Error($"{e.Message} To run without a window use --headless --seconds N, or start under xvfb-run.");
-            return 1;
+            error = e.Message;
+            return null;
         }
+    }
+
+    private static int RunWindowed(LaunchOptions options, DesktopHost host)
+    {
         using (host)
         {
             AutoPlayer.ScriptedInput = host.ScriptedTouches;

@@ -29,6 +29,40 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.IsType<Engine.Storage.MemoryKeyValueStore>(Engine.Storage.Prefs.Current);
     }
 
+    // The store opens while the window opens; a window that cannot open still leaves the saved game
+    // opened, closed again and its lock free, whether this copy held the lock or another one did.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_that_cannot_open_ends_the_run_with_the_store_closed_and_the_lock_let_go(bool anotherCopyRuns)
+    {
+        var options = LaunchCommandLine.Parse(["--seconds", "1", "--data-dir", _dir]).Options!;
+        Assert.True(DataFolders.TryResolve(_dir, out var folders, out _));
+        folders!.Create();
+        var other = anotherCopyRuns ? Tools.SaveCommands.HoldGameLock(folders) : null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        int code;
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            code = GameLauncher.Run(options);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            other?.Dispose();
+        }
+
+        Assert.Equal(1, code);
+        var log = File.ReadAllText(Path.Combine(_dir, "caromfield.log"));
+        Assert.Contains("To run without a window", log);
+        Assert.Equal(anotherCopyRuns, log.Contains("Another copy of the game is running", StringComparison.Ordinal));
+        Assert.Equal(!anotherCopyRuns, File.Exists(Path.Combine(_dir, "save.db")));
+        Assert.IsType<Engine.Storage.MemoryKeyValueStore>(Engine.Storage.Prefs.Current);
+        using var again = Tools.SaveCommands.HoldGameLock(folders);
+        Assert.NotNull(again);
+    }
+
     [Fact]
     public void Without_any_home_folder_the_run_stops_before_it_starts_and_says_why()
     {
