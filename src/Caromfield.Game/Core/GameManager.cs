@@ -122,10 +122,9 @@ public sealed class GameManager : Component
         }
     }
 
-    /// <summary>After a prestige: tap, balls, score and level start again, in that order; the autosave saves it soon after.</summary>
+    /// <summary>After a prestige: tap, balls, score and level start again, in that order. The prestige saves the result itself.</summary>
     public static void Restart()
     {
-        AutoSave.SaveSoon();
         Tapping.TapManager.Instance?.Restart();
         Playfield.BallsManager.Instance?.Restart();
         ScoreManager.Instance?.Restart();

@@ -86,7 +86,7 @@ public sealed class ScoreManager : Component
     public double RewardFactor => (double)revenueMultplier + permanentMultiplier;
 
     /// <summary>The score as the next save writes it: the spendable score and every reward still counting in.</summary>
-    public double GetSavedScore() => score + _uncounted;
+    public double GetSavedScore() => Amounts.Plus(score, _uncounted);
 
     /// <summary>The reward counting in, as the top bar shows it ("+" and the amount left; empty when none).</summary>
     public string rewardText => _rewardShown?.current ?? "";
@@ -168,7 +168,7 @@ public sealed class ScoreManager : Component
     /// <summary>Writes the score, the total, the temporary score and the revenue multiplier.</summary>
     public void SaveData()
     {
-        PlayerData.SaveScore(Amounts.Plus(score, _uncounted));
+        PlayerData.SaveScore(GetSavedScore());
         PlayerData.SaveTotalScore(Amounts.Plus(totalScore, _uncountedTotal));
         PlayerData.SaveTempScore(tempScore);
         PlayerData.SaveRevenueMultiplier(revenueMultplier);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Ui.Tabs;
@@ -71,14 +70,5 @@ public static class BottomBarBuilder
         var page = Widgets.Inside(name, area);
         Widgets.Picture(page, null, Palette.BottomBar);
         return page;
-    }
-
-    /// <summary>A page that says plainly that its feature comes in a later version.</summary>
-    internal static void ComingLater(RectTransform page, string explanationKey)
-    {
-        var heading = Widgets.Area("Coming Soon", page, new Vector2(0, 0.55f), new Vector2(1, 0.9f), new Padding(40, 40, 0, 0));
-        Widgets.Label(heading, "coming_soon", 64f, Palette.Accent);
-        var body = Widgets.Area("Explanation", page, new Vector2(0, 0.1f), new Vector2(1, 0.55f), new Padding(60, 60, 0, 0));
-        Widgets.Label(body, explanationKey, 40f, Palette.Body).wrap = true;
     }
 }

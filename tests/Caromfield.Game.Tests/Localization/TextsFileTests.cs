@@ -57,7 +57,7 @@ public class TextsFileTests
         Assert.Equal(Rows().Count(), Texts.Keys.Count);
         string[] required = ["level", "score", "collect", "tap_hint", "upgrade_tap", "buy", "max", "tab_upgrades", "tab_boosters",
             "tab_prestige", "menu_game", "menu_shop", "menu_settings", "sound_on", "sound_off", "turn_on", "turn_off", "language",
-            "consent_text", "consent_accept", "consent_settings", "ad_title", "close", "ad_reward_forfeited", "rate_title", "coming_soon"];
+            "consent_text", "consent_accept", "consent_settings", "ad_title", "close", "ad_reward_forfeited", "rate_title", "passive_header"];
         Assert.All(required, key => Assert.True(Texts.Contains(key), key));
         Assert.True(Enumerable.Range(1, 8).All(i => Texts.Contains($"ball_name_{i}")));
         Assert.True(Enumerable.Range(1, 2).All(i => Texts.Contains($"prestige_ball_name_{i}")));
