@@ -6,7 +6,8 @@ namespace Caromfield.Benchmarks;
 /// <summary>
 /// A cold start, process and all: the game's headless run of one second of game time (start-up,
 /// store, scene, the first frames) against a hello-world started the same way (this program with
-/// --hello). The difference is what the game adds before its first frame.
+/// --hello). The difference is what the game adds before its first frame. The first start on a
+/// fresh folder compiles everything as it goes; a later one finds the start's profile.
 /// </summary>
 public class StartBenchmarks
 {
@@ -30,6 +31,10 @@ public class StartBenchmarks
 
     [Benchmark(Description = "Game: headless, 1 s of game time")]
     public int Game() => Start(_game, "--headless", "--seconds", "1", "--data-dir", Path.Combine(_root, $"run-{_run++}"));
+
+    // The folder of every earlier run, as on a player's machine: the start's profile is there.
+    [Benchmark(Description = "Game: headless, 1 s of game time, a later start")]
+    public int GameAgain() => Start(_game, "--headless", "--seconds", "1", "--data-dir", Path.Combine(_root, "again"));
 
     [Benchmark(Baseline = true, Description = "Hello world")]
     public int Hello() => Start(_hello, Program.HelloArgument);

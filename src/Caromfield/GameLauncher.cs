@@ -40,6 +40,7 @@ public static class GameLauncher
             return 1;
         }
         DataFolders.Current = folders;
+        if (!options.Reset) StartProfile.Begin(folders, window: !options.Headless);
 
         using var logFile = new RotatingFileLog(folders.Logs);
         Log.AddSink(logFile);
@@ -48,7 +49,9 @@ public static class GameLauncher
             Log.Info($"Caromfield {LaunchCommandLine.Version} starting (process {Environment.ProcessId}): saves in {folders.Data}, settings in {folders.Config}, logs in {folders.Logs}");
             // A worker takes the game's lock and opens the saved store, in that order as always, while
             // the window opens: the window needs neither, and no game code runs before both are done.
+            // Others read the tuning and make the sounds meanwhile.
             var opening = Task.Run(() => OpenStore(folders));
+            GameEntry.PrepareAhead();
             DesktopHost? window = null;
             string? windowError = null;
             try
@@ -234,5 +237,6 @@ public static class GameLauncher
     {
         GameEntry.Configure(options);
         SceneManager.LoadScene(options.Scene);
+
     }
 }

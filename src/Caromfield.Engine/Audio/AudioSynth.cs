@@ -33,6 +33,19 @@ public static class AudioSynth
     /// <summary>A rising four-note arpeggio: a reward.</summary>
     public static AudioClip RewardJingle => RewardClip.Value;
 
+    /// <summary>
+    /// Makes every sound on a worker, so that the scene that hands them out finds them made (a
+    /// window's start does this while the window opens).
+    /// </summary>
+    public static void MakeAllAhead() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        _ = Click;
+        _ = PurchaseChime;
+        _ = Pop;
+        _ = HitTick;
+        _ = RewardJingle;
+    }, null);
+
     public static int SamplesFor(float seconds) => Math.Max(0, (int)MathF.Round(seconds * SampleRate));
 
     /// <summary>A note of a fixed pitch.</summary>

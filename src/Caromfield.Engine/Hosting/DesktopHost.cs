@@ -53,8 +53,10 @@ public sealed class DesktopHost : IDisposable
         }
         GameLoop.ResetEngineState();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Reading the fonts and rasterising the first glyphs need no window: they overlap its opening.
+        // Reading the fonts, rasterising the first glyphs and the first look at the network need no
+        // window: they overlap its opening.
         var fonts = PreparedFonts.StartPreparing(RaylibText.BaseSize);
+        NetworkReachability.BeginWatching();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -78,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         Clock.Current = new SystemClock();
+        PixelImage.paintAhead = true;
         Screen.SleepTimeoutChanged = ScreenSleep.Apply;
         Renderer = new RaylibRenderBackend(fonts.GetAwaiter().GetResult());
         Screen.SetSize(Renderer.ScreenWidth, Renderer.ScreenHeight);
@@ -89,7 +92,8 @@ public sealed class DesktopHost : IDisposable
         Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}, sound {(_audio.IsReal ? "on" : "off (no audio device)")}");
     }
 
-    // Measured from the process's start, runtime start-up included, as the start benchmark compares it.
+    // Measured from the process's start, runtime start-up included, as the start benchmark compares
+    // it. The frames before a scene with a camera (the preload scene's) show only a blank window.
     private static void LogFirstFrame()
     {
         using var self = System.Diagnostics.Process.GetCurrentProcess();
@@ -106,17 +110,23 @@ public sealed class DesktopHost : IDisposable
     {
         Renderer.keepLastFrame = screenshotPath != null;
         var background = Camera.main?.backgroundColor ?? Color.black;
+        var firstFrameLogged = false;
         while (!Loop.QuitRequested)
         {
             HandleWindowEvents();
             if (Loop.QuitRequested) break;
             if (!Loop.HostPaused && Application.targetFrameRate != _appliedFrameRate) ApplyFrameRate();
             var drawn = Renderer.framesDrawn;
+            var showsScene = Camera.main != null;
             // While the window is away the scene is still drawn but no time passes, as on a phone in
             // the background. A pause the game asked for (an advertisement on top) keeps time running.
             Loop.Frame(Loop.HostPaused ? 0f : Raylib.GetFrameTime());
             if (Renderer.framesDrawn == drawn) Renderer.DrawEmptyFrame(background);
-            if (Renderer.framesDrawn == 1) LogFirstFrame();
+            if (!firstFrameLogged && showsScene)
+            {
+                firstFrameLogged = true;
+                LogFirstFrame();
+            }
             if (seconds is { } limit && Time.timeAsDouble >= limit)
             {
                 Log.Info($"Quit after {limit:0.###} s of game time");
@@ -185,6 +195,7 @@ public sealed class DesktopHost : IDisposable
         (_audio as RaylibAudioBackend)?.Close();
         AudioOutput.Current = new SilentAudioBackend();
         Renderer.Dispose();
+        PixelImage.paintAhead = false;
         _input.Dispose();
         Raylib.CloseWindow();
         DisplayProbe.Release();

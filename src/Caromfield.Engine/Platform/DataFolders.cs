@@ -1,9 +1,9 @@
 namespace Caromfield.Engine.Platform;
 
 /// <summary>
-/// Where the game keeps its files: the saved store, settings and logs. By default they follow the
-/// XDG base directories (data, config and state homes, each with a "caromfield" folder); one
-/// explicit folder holds all three.
+/// Where the game keeps its files: the saved store, settings, logs and a cache. By default they
+/// follow the XDG base directories (data, config, state and cache homes, each with a "caromfield"
+/// folder); one explicit folder holds them all.
 /// </summary>
 public sealed class DataFolders
 {
@@ -18,14 +18,21 @@ public sealed class DataFolders
     /// <summary>The log file and its rotated copy.</summary>
     public string Logs { get; }
 
+    /// <summary>
+    /// Files the game can always make again (what the start compiles); null when no place is known,
+    /// and then nothing is cached.
+    /// </summary>
+    public string? Cache { get; }
+
     /// <summary>The folders of the running game; null until the executable has resolved them.</summary>
     public static DataFolders? Current { get; set; }
 
-    public DataFolders(string data, string config, string logs)
+    public DataFolders(string data, string config, string logs, string? cache = null)
     {
         Data = data;
         Config = config;
         Logs = logs;
+        Cache = cache;
     }
 
     /// <summary>The saved store's file.</summary>
@@ -42,7 +49,7 @@ public sealed class DataFolders
         if (!string.IsNullOrWhiteSpace(dataDir))
         {
             var all = Path.GetFullPath(dataDir);
-            folders = new DataFolders(all, all, all);
+            folders = new DataFolders(all, all, all, all);
             return true;
         }
 
@@ -56,7 +63,9 @@ public sealed class DataFolders
                 + "so there is nowhere to keep the saved game. Start the game with --data-dir DIR to choose a folder.";
             return false;
         }
-        folders = new DataFolders(Path.Combine(data, AppFolderName), Path.Combine(config, AppFolderName), Path.Combine(state, AppFolderName));
+        var cache = BaseDirectory(environment("XDG_CACHE_HOME"), home, ".cache");
+        folders = new DataFolders(Path.Combine(data, AppFolderName), Path.Combine(config, AppFolderName), Path.Combine(state, AppFolderName),
+            cache == null ? null : Path.Combine(cache, AppFolderName));
         return true;
     }
 
@@ -64,12 +73,13 @@ public sealed class DataFolders
     public static bool TryResolve(string? dataDir, out DataFolders? folders, out string error) =>
         TryResolve(dataDir, Environment.GetEnvironmentVariable, out folders, out error);
 
-    /// <summary>Creates the three folders (nothing happens to folders that exist).</summary>
+    /// <summary>Creates the folders (nothing happens to folders that exist).</summary>
     public void Create()
     {
         Directory.CreateDirectory(Data);
         Directory.CreateDirectory(Config);
         Directory.CreateDirectory(Logs);
+        if (Cache != null) Directory.CreateDirectory(Cache);
     }
 
     // The XDG rules: a variable that is unset, empty or relative is ignored and the default under HOME applies.

@@ -36,6 +36,9 @@ public static class NetworkReachability
         }
     }
 
+    /// <summary>Takes the first reading on a worker, so that the first question finds it ready.</summary>
+    public static void BeginWatching() => ThreadPool.UnsafeQueueUserWorkItem(static _ => StartWatching(), null);
+
     private static void StartWatching()
     {
         lock (Gate)

@@ -43,6 +43,10 @@ internal sealed unsafe class FontGlyphSet : IDisposable
         // Skyline packing (method 1) fits the mixed Latin and CJK sizes tighter than rows.
         _atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, baseSize, Padding, 1);
         _recs = recs;
+        // Small texts sample the atlas far below its size: mipmaps keep them smooth instead of
+        // ragged. They are made here, on whichever thread rasterises, because a software GL driver
+        // spends a tenth of a second on its first mipmap generation.
+        fixed (Image* atlas = &_atlas) Raylib.ImageMipmaps(atlas);
     }
 
     public int Codepoint(int glyph) => _glyphs[glyph].Value;
@@ -99,13 +103,11 @@ internal sealed unsafe class FontGlyphSet : IDisposable
         return new FontGlyphSet(merged, taken.Count, [.. source], baseSize, pending);
     }
 
-    /// <summary>Uploads the atlas (needs a window) and moves the glyphs into a raylib font.</summary>
+    /// <summary>Uploads the atlas with its mipmaps (needs a window) and moves the glyphs into a raylib font.</summary>
     public Font ToFont()
     {
         if (count == 0) throw new InvalidOperationException("No glyph was found in any font file.");
         var texture = Raylib.LoadTextureFromImage(_atlas);
-        // Small texts sample the atlas far below its size: mipmaps keep them smooth instead of ragged.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font
         {

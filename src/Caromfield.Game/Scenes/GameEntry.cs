@@ -1,3 +1,4 @@
+using Caromfield.Engine.Audio;
 using Caromfield.Engine.Hosting;
 using Caromfield.Engine.Scenes;
 using Caromfield.Game.Core;
@@ -8,6 +9,16 @@ namespace Caromfield.Game.Scenes;
 public static class GameEntry
 {
     public static LaunchOptions Options { get; private set; } = new();
+
+    /// <summary>
+    /// Starts, on workers, what the game scene's build reads and makes first (the tuning file and
+    /// the sounds), so that it overlaps the window's opening.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = TuningFile.Current, null);
+        AudioSynth.MakeAllAhead();
+    }
 
     public static void Configure(LaunchOptions options)
     {

@@ -14,17 +14,19 @@ public sealed class DataFoldersTests
         Assert.Equal("/home/ann/.local/share/caromfield", f!.Data);
         Assert.Equal("/home/ann/.config/caromfield", f.Config);
         Assert.Equal("/home/ann/.local/state/caromfield", f.Logs);
+        Assert.Equal("/home/ann/.cache/caromfield", f.Cache);
         Assert.Equal("/home/ann/.local/share/caromfield/save.db", f.StorePath);
     }
 
     [Fact]
     public void Xdg_variables_win_over_home_and_relative_ones_are_ignored()
     {
-        var env = Env(("HOME", "/home/ann"), ("XDG_DATA_HOME", "/data"), ("XDG_CONFIG_HOME", "relative/conf"), ("XDG_STATE_HOME", "/state"));
+        var env = Env(("HOME", "/home/ann"), ("XDG_DATA_HOME", "/data"), ("XDG_CONFIG_HOME", "relative/conf"), ("XDG_STATE_HOME", "/state"), ("XDG_CACHE_HOME", "/cache"));
         Assert.True(DataFolders.TryResolve(null, env, out var f, out _));
         Assert.Equal("/data/caromfield", f!.Data);
         Assert.Equal("/home/ann/.config/caromfield", f.Config);
         Assert.Equal("/state/caromfield", f.Logs);
+        Assert.Equal("/cache/caromfield", f.Cache);
     }
 
     [Fact]
@@ -33,6 +35,8 @@ public sealed class DataFoldersTests
         var env = Env(("XDG_DATA_HOME", "/d"), ("XDG_CONFIG_HOME", "/c"), ("XDG_STATE_HOME", "/s"));
         Assert.True(DataFolders.TryResolve(null, env, out var f, out _));
         Assert.Equal(("/d/caromfield", "/c/caromfield", "/s/caromfield"), (f!.Data, f.Config, f.Logs));
+        // Nothing says where a cache could go, so nothing is cached.
+        Assert.Null(f.Cache);
     }
 
     [Theory]
@@ -47,13 +51,13 @@ public sealed class DataFoldersTests
     }
 
     [Fact]
-    public void A_data_dir_holds_all_three_and_is_created()
+    public void A_data_dir_holds_them_all_and_is_created()
     {
         var dir = Path.Combine(Path.GetTempPath(), "caromfield-test-" + Guid.NewGuid().ToString("N"), "nested");
         try
         {
             Assert.True(DataFolders.TryResolve(dir, Env(), out var f, out _));
-            Assert.Equal((dir, dir, dir), (f!.Data, f.Config, f.Logs));
+            Assert.Equal((dir, dir, dir, dir), (f!.Data, f.Config, f.Logs, f.Cache));
             f.Create();
             Assert.True(Directory.Exists(dir));
         }

@@ -27,7 +27,11 @@ public sealed partial class WindowRunTests : IDisposable
         Assert.Equal((540, 960), (width, height));
         // Not one flat colour: a fair part of the frame differs from its most common colour.
         Assert.True(offBackground > 0.01, $"only {offBackground:P2} of the frame differs from the background");
-        Assert.Contains("Quit after 3 s of game time", File.ReadAllText(LogFile));
+        var log = File.ReadAllText(LogFile);
+        Assert.Contains("Quit after 3 s of game time", log);
+        Assert.Contains("First frame shown", log);
+        // What the start compiled is kept in the cache folder (here the data folder) for the next start.
+        Assert.True(File.Exists(Path.Combine(_dir, "window-start.jitprofile")), "the start's profile was not written");
     }
 
     [WindowFact]
@@ -57,6 +61,7 @@ public sealed partial class WindowRunTests : IDisposable
         using var game = GameProcess.Start(window: false, "--headless", "--seconds", "600", "--data-dir", _dir);
         Assert.Equal(0, GameProcess.WaitForExit(game, Limit));
         Assert.Contains("600.0 s of game time", File.ReadAllText(LogFile));
+        Assert.True(File.Exists(Path.Combine(_dir, "headless-start.jitprofile")), "the start's profile was not written");
     }
 
     /// <summary>The game's process id, once its log shows frames being drawn.</summary>
