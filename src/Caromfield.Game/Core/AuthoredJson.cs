@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Caromfield.Engine.Platform;
 
@@ -19,6 +20,20 @@ public static class AuthoredJson
         AllowTrailingCommas = true,
         TypeInfoResolver = JsonTypeInfoResolver.Combine(ContentJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
+
+    /// <summary>
+    /// Makes the readers of the content records (those <see cref="ContentJsonContext"/> generates)
+    /// on a worker, since the first use of each builds its metadata: the scene build that reads the
+    /// tuning then finds them made.
+    /// </summary>
+    public static void PrepareReaders() => ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+    {
+        // Only options made read-only keep the metadata they hand out (as the first reading would).
+        Options.MakeReadOnly();
+        foreach (var attribute in typeof(ContentJsonContext).GetCustomAttributesData())
+            if (attribute.AttributeType == typeof(JsonSerializableAttribute) && attribute.ConstructorArguments[0].Value is Type type)
+                Options.GetTypeInfo(type);
+    }, null);
 
     /// <summary>The same leniency for a file read as a document.</summary>
     public static readonly JsonDocumentOptions DocumentOptions = new()

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Caromfield.Game.Idle;
 using Caromfield.Game.Shop;
 using Caromfield.Game.Upgrades;
 
@@ -19,4 +20,5 @@ namespace Caromfield.Game.Core;
 [JsonSerializable(typeof(ShopItemEntry))]
 [JsonSerializable(typeof(ShopEarnings))]
 [JsonSerializable(typeof(UpgradeLinesFile))]
+[JsonSerializable(typeof(List<BoosterDefinition?>))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

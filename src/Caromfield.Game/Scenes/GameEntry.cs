@@ -11,12 +11,13 @@ public static class GameEntry
     public static LaunchOptions Options { get; private set; } = new();
 
     /// <summary>
-    /// Starts, on workers, what the game scene's build reads and makes first (the tuning file and
-    /// the sounds), so that it overlaps the window's opening.
+    /// Starts, on workers, what the game scene's build reads and makes first (the tuning file, the
+    /// readers of the content records and the sounds), so that it overlaps the window's opening.
     /// </summary>
     public static void PrepareAhead()
     {
         ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = TuningFile.Current, null);
+        AuthoredJson.PrepareReaders();
         AudioSynth.MakeAllAhead();
     }
 

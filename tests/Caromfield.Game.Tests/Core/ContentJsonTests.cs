@@ -14,6 +14,7 @@ public sealed class ContentJsonTests
     [InlineData(typeof(ShopItemEntry))]
     [InlineData(typeof(ShopEarnings))]
     [InlineData(typeof(UpgradeLinesFile))]
+    [InlineData(typeof(List<Caromfield.Game.Idle.BoosterDefinition?>))]
     public void The_content_records_are_read_by_readers_made_at_compile_time(Type record)
     {
         var info = AuthoredJson.Options.GetTypeInfo(record);
