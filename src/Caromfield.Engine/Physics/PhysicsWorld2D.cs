@@ -200,14 +200,21 @@ public sealed class PhysicsWorld2D
 
     // A body may travel its smallest half-size (a ball's radius) per sub-step: it then overlaps what
     // it meets by at most that much before the contact is found, so it cannot pass through anything.
+    // Also notes whether a turn of the body leaves every one of its shapes where it was.
     private static void RefreshTravelLimit(Rigidbody2D rb)
     {
         var limit = MaxTravelPerSubStep;
+        var centredCircles = true;
         var fixtures = rb.body.FixtureList;
         for (var i = 0; i < fixtures.Count; i++)
-            if (fixtures[i].Tag is Collider2D c)
+        {
+            var fixture = fixtures[i];
+            if (fixture.Tag is Collider2D c)
                 limit = MathF.Min(limit, c.SmallestHalfSize(c.builtScale));
+            if (fixture.Shape is not CircleShape circle || circle.Position != AetherVector2.Zero) centredCircles = false;
+        }
         rb.travelLimit = limit;
+        rb.onlyCentredCircles = centredCircles;
     }
 
     // ---- colliders ---------------------------------------------------------------------------
@@ -338,7 +345,14 @@ public sealed class PhysicsWorld2D
             var position = t.position;
             var xy = new Vector2(position.X, position.Y);
             var rotation = t.rotation;
-            if (xy != rb.syncedPosition || rotation != rb.syncedRotation) Teleport(rb, xy, rotation);
+            if (xy != rb.syncedPosition) Teleport(rb, xy, rotation);
+            else if (rotation != rb.syncedRotation)
+            {
+                // A ball turned to face its way: with its own rotation frozen and nothing but circles
+                // on its centre, the turn changes nothing the simulation sees, so the body is left be.
+                if (rb.turnIsInvisible) rb.syncedRotation = rotation;
+                else Teleport(rb, xy, rotation);
+            }
 
             if (!rb.hasMoveTarget) continue;
             rb.hasMoveTarget = false;

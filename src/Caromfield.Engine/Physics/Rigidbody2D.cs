@@ -35,6 +35,15 @@ public sealed class Rigidbody2D : Component
     /// <summary>The longest a sub-step may carry this body, in Aether units.</summary>
     internal float travelLimit = PhysicsWorld2D.MaxTravelPerSubStep;
 
+    /// <summary>Every shape on the body is a circle on its centre (true while it has none).</summary>
+    internal bool onlyCentredCircles = true;
+
+    /// <summary>
+    /// A turn of the transform moves nothing the simulation sees (rotation frozen, only centred
+    /// circles): the body keeps its angle and the turn is only remembered.
+    /// </summary>
+    internal bool turnIsInvisible => _freezeRotation && onlyCentredCircles;
+
     internal PhysicsWorld2D world => gameObject.scene.Physics;
 
     public RigidbodyType2D bodyType
@@ -111,8 +120,8 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>The body's world rotation in degrees.</summary>
-    public float rotation => body.Rotation * PhysicsUnits.RadiansToDegrees;
+    /// <summary>The body's world rotation in degrees (a turn the body does not take is read from the last step).</summary>
+    public float rotation => turnIsInvisible ? syncedRotation : body.Rotation * PhysicsUnits.RadiansToDegrees;
 
     /// <summary>Moves the body to <paramref name="target"/> over the next physics step, through what lies between.</summary>
     public void MovePosition(Vector2 target)

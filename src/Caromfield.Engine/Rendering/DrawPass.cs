@@ -19,18 +19,21 @@ internal sealed class DrawPass
     {
         _world.Clear();
         _layers.Clear();
-        var showing = !backend.DrawsNothing;
+        if (!backend.DrawsNothing)
+        {
+            var pictures = scene.pictures;
+            for (var i = 0; i < pictures.Count; i++)
+                if (pictures[i].isActiveAndEnabled) _world.Add(pictures[i]);
+        }
         var components = scene.drawables;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.isActiveAndEnabled) continue;
-            if (c is Renderer2D r)
-            {
-                if (showing || !r.drawsOnly) _world.Add(r);
-            }
+            if (c is Renderer2D r) _world.Add(r);
             else if (c is IScreenLayer l && l.isVisible) _layers.Add(l);
         }
+        // Sorted by order, then creation: the two lists need no merging.
         _world.Sort(WorldOrder);
         // A stable order for layers of equal sort order: creation order is kept by insertion sort.
         InsertionSort(_layers);

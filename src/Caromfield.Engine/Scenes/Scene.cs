@@ -21,6 +21,7 @@ public sealed class Scene
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _drawables = [];
+    private readonly List<Renderer2D> _pictures = [];
     private readonly List<Component> _pendingStart = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
@@ -53,8 +54,14 @@ public sealed class Scene
     /// <summary>Components in creation order (including those of inactive objects).</summary>
     public IReadOnlyList<Component> components => _components;
 
-    /// <summary>World renderers and screen layers, in creation order.</summary>
+    /// <summary>World renderers that advance state in their drawing, and screen layers, in creation order.</summary>
     internal List<Component> drawables => _drawables;
+
+    /// <summary>
+    /// World renderers whose drawing changes nothing but the picture, in creation order: kept apart so
+    /// that a backend that draws nothing never walks them (a ball alone brings several).
+    /// </summary>
+    internal List<Renderer2D> pictures => _pictures;
 
     internal void Register(GameObject obj) => _objects.Add(obj);
 
@@ -85,7 +92,8 @@ public sealed class Scene
         if ((phases & Phases.FixedUpdate) != 0) _fixedUpdaters.Add(component);
         if ((phases & Phases.Update) != 0) _updaters.Add(component);
         if ((phases & Phases.LateUpdate) != 0) _lateUpdaters.Add(component);
-        if (component is Renderer2D or IScreenLayer) _drawables.Add(component);
+        if (component is Renderer2D { drawsOnly: true } picture) _pictures.Add(picture);
+        else if (component is Renderer2D or IScreenLayer) _drawables.Add(component);
     }
 
     private void Wake(Component component)
@@ -244,6 +252,7 @@ public sealed class Scene
         _updaters.RemoveAll(static c => c.destroyed);
         _lateUpdaters.RemoveAll(static c => c.destroyed);
         _drawables.RemoveAll(static c => c.destroyed);
+        _pictures.RemoveAll(static c => c.destroyed);
         _objects.RemoveAll(static o => o.destroyed);
     }
 

@@ -112,7 +112,8 @@ public class Transform
             var px = x * scale.X;
             var py = y * scale.Y;
             var degrees = t.localRotation;
-            if (degrees != 0)
+            // A point on the pivot stays there (a child at its parent's centre, every frame).
+            if (degrees != 0 && (px != 0 || py != 0))
             {
                 var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
                 var turned = px * cos - py * sin;

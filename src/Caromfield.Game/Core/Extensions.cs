@@ -37,9 +37,6 @@ public static class Extensions
     /// </summary>
     public static bool scientificNotation;
 
-    // Enough for the "#" form of the largest double (309 digits).
-    private const int WholeDigitsCapacity = 320;
-
     // The texts of 0 to 999, made once each: early levels change a block's number on every hit.
     private static readonly string?[] WholeNumbers = new string?[1000];
 
@@ -75,8 +72,8 @@ public static class Extensions
     private static int FormatScientific(double value, Span<char> destination)
     {
         if (!(value >= 999) || double.IsInfinity(value)) return FormatSuffixed(value, destination);
-        Span<char> digits = stackalloc char[WholeDigitsCapacity];
-        value.TryFormat(digits, out var n, "#", CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[3];
+        var n = WholeDigits(value, digits);
         if (n < 4) return FormatSuffixed(value, destination);
         destination[0] = digits[0];
         destination[1] = '.';
@@ -94,15 +91,13 @@ public static class Extensions
             destination[0] = '0';
             return 1;
         }
-        // The invariant "#" pattern rounds to a whole number (halves away from zero), keeps 15
-        // significant digits and fills the rest with zeros; infinity comes out as "Infinity".
-        Span<char> digits = stackalloc char[WholeDigitsCapacity];
-        value.TryFormat(digits, out var n, "#", CultureInfo.InvariantCulture);
-        if (digits[..n].SequenceEqual("Infinity"))
+        if (double.IsPositiveInfinity(value))
         {
             "Inf".CopyTo(destination);
             return 3;
         }
+        Span<char> digits = stackalloc char[3];
+        var n = WholeDigits(value, digits);
         if (n < 4)
         {
             digits[..n].CopyTo(destination);
@@ -132,6 +127,32 @@ public static class Extensions
         destination[written] = (char)('a' + index / 26);
         destination[written + 1] = (char)('a' + index % 26);
         return written + 2;
+    }
+
+    /// <summary>
+    /// The whole number a finite amount of at least 1 rounds to, as the invariant "#" pattern writes it:
+    /// rounded to a whole number (halves away from zero), 15 significant digits, zeros after (NaN
+    /// reads "NaN"). Writes its first three characters (all of them when it is shorter) into
+    /// <paramref name="lead"/> and returns how many it has.
+    /// </summary>
+    private static int WholeDigits(double value, Span<char> lead)
+    {
+        if (value >= 1e15)
+        {
+            // More whole digits than the 15 kept, so nothing is left to round to a whole number: the
+            // exponent form has the same 15 digits, without the hundreds of zeros "#" would write.
+            Span<char> exponent = stackalloc char[24];
+            value.TryFormat(exponent, out var length, "E14", CultureInfo.InvariantCulture);
+            // d.ddddddddddddddE+ddd
+            lead[0] = exponent[0];
+            lead[1] = exponent[2];
+            lead[2] = exponent[3];
+            return int.Parse(exponent[18..length], NumberStyles.None, CultureInfo.InvariantCulture) + 1;
+        }
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out var n, "#", CultureInfo.InvariantCulture);
+        digits[..Math.Min(n, 3)].CopyTo(lead);
+        return n;
     }
 
     /// <summary>The text of a short form written by <see cref="FormatShort"/>; 0 to 999 come from a table made once.</summary>

@@ -60,6 +60,55 @@ public class BodyTests
         Assert.Equal(1f, ball.velocity.X, Tolerance);
     }
 
+    [Fact]
+    public void Turning_a_ball_by_its_transform_leaves_its_path_exactly_as_it_was()
+    {
+        using var fixture = new SceneFixture(frameTime: 0.02f);
+        Wall("Wall", new Vector2(1f, 0f), new Vector2(0.2f, 10f));
+        // Balls pass through each other: both take the same path, one of them turned every frame.
+        var still = Ball("Still", Vector2.Zero, new Vector2(3f, 0.4f));
+        var turned = Ball("Turned", Vector2.Zero, new Vector2(3f, 0.4f));
+        for (var i = 1; i <= 60; i++)
+        {
+            turned.transform.localRotation = i * 7f;
+            fixture.Host.Frame();
+            Assert.Equal(Position(still), Position(turned));
+            Assert.Equal(still.velocity, turned.velocity);
+        }
+        Assert.True(still.velocity.X < 0f, "both bounced off the wall");
+        Assert.Equal(turned.transform.rotation, turned.rotation);
+    }
+
+    [Fact]
+    public void A_body_with_a_box_takes_the_turn_of_its_transform()
+    {
+        using var fixture = new SceneFixture(frameTime: 0.02f);
+        Wall("Wall", new Vector2(2f, 0f), new Vector2(0.2f, 10f));
+        // Boxes 1 wide and 0.1 high: the turned one meets the wall's face (x = 1.9) 0.45 later.
+        var flat = Box("Flat", new Vector2(0f, 1f));
+        var upright = Box("Upright", new Vector2(0f, -1f));
+        upright.transform.localRotation = 90f;
+
+        fixture.Host.RunSeconds(1.6);
+
+        Assert.True(flat.velocity.X < 0f, "the flat box bounced at x = 1.4");
+        Assert.True(upright.velocity.X > 0f, "the upright box has not reached the wall yet");
+        Assert.Equal(90f, upright.rotation, 0.01f);
+
+        static Rigidbody2D Box(string name, Vector2 position)
+        {
+            var obj = new GameObject(name);
+            obj.transform.position = new Vector3(position, 0);
+            var body = obj.AddComponent<Rigidbody2D>();
+            body.freezeRotation = true;
+            body.velocity = new Vector2(1f, 0f);
+            var box = obj.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(1f, 0.1f);
+            box.bounciness = 1f;
+            return body;
+        }
+    }
+
     [Theory]
     [InlineData(false, 0.8f, 1f)]   // a wall moved: its face goes from x = 1.5 to x = 0.3
     [InlineData(false, 2f, 3.4f)]   // a wall widened by its scale

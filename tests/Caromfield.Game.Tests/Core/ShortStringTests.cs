@@ -1,3 +1,4 @@
+using System.Globalization;
 using Caromfield.Game.Core;
 
 namespace Caromfield.Game.Tests.Core;
@@ -38,6 +39,28 @@ public class ShortStringTests
     [MemberData(nameof(Cases))]
     public void Amounts_have_their_short_form(double value, string expected) =>
         Assert.Equal(expected, value.ToShortString());
+
+    [Fact]
+    public void Every_amount_reads_the_first_digits_and_the_length_of_the_whole_number_it_rounds_to()
+    {
+        // Every power of ten, the amount just under it (where rounding to 15 digits carries over) and
+        // one drawn between it and the next.
+        var random = new Random(2024);
+        var amounts = new List<double> { double.MaxValue, 999.5, 123456789012345.5, 999999999999999.9 };
+        for (var e = 3; e <= 308; e++)
+        {
+            var power = double.Parse($"1e{e}", CultureInfo.InvariantCulture);
+            amounts.Add(power);
+            amounts.Add(Math.BitDecrement(power));
+            amounts.Add(power * (1 + 9 * random.NextDouble()));
+        }
+        foreach (var value in amounts.Where(double.IsFinite))
+        {
+            var whole = value.ToString("#", CultureInfo.InvariantCulture);
+            Assert.Equal($"{whole[0]}.{whole[1..3]}e{whole.Length - 1}", value.ToScientificString());
+            Assert.Equal(whole[..3], value.ToShortString().Replace(".", "")[..3]);
+        }
+    }
 
     [Fact]
     public void The_short_form_does_not_follow_the_device_number_format()

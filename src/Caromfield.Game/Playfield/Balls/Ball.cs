@@ -53,6 +53,11 @@ public sealed class Ball : Component
 
     private Rigidbody2D _rigidbody = null!;
     private SpriteRenderer? _spriteRenderer;
+
+    // What the last turn that was not worth making read (no rotation ever equals NaN).
+    private Vector2 _settledVelocity;
+    private float _settledRotation = float.NaN;
+    private float _settledStep;
     private Action? _popEnded;
 
     // The splash of one impact: which block was struck, where, and for how much; read by _splash
@@ -181,16 +186,28 @@ public sealed class Ball : Component
     // Turns the ball's right axis toward its direction of motion.
     protected override void LateUpdate()
     {
-        var motion = BallPhysics.Normalized(_rigidbody.velocity);
+        var velocity = _rigidbody.velocity;
+        var rotation = transform.rotation;
+        var step = Math.Clamp(Time.deltaTime * TURN_RATE, 0f, 1f);
+        // A ball between two contacts keeps its velocity exactly: while nothing this turn depends on
+        // has changed since it last found nothing worth turning, the answer is the same.
+        if (velocity == _settledVelocity && rotation == _settledRotation && step == _settledStep) return;
+        var motion = BallPhysics.Normalized(velocity);
         if (motion == Vector2.Zero) return;
-        var radians = transform.rotation * (MathF.PI / 180f);
+        var radians = rotation * (MathF.PI / 180f);
         var (sin, cos) = MathF.SinCos(radians);
-        var right = Vector2.Lerp(new Vector2(cos, sin), motion, Math.Clamp(Time.deltaTime * TURN_RATE, 0f, 1f));
+        var right = Vector2.Lerp(new Vector2(cos, sin), motion, step);
         if (right.LengthSquared() < 1e-10f) return;
         var degrees = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
-        // Once the ball faces its way, leave the transform alone: a turned transform moves the body too.
-        var turn = MathF.Abs(((degrees - transform.rotation) % 360f + 540f) % 360f - 180f);
-        if (turn < MIN_TURN) return;
+        // Once the ball faces its way, leave the transform alone.
+        var turn = MathF.Abs(((degrees - rotation) % 360f + 540f) % 360f - 180f);
+        if (turn < MIN_TURN)
+        {
+            _settledVelocity = velocity;
+            _settledRotation = rotation;
+            _settledStep = step;
+            return;
+        }
         var parent = transform.parent;
         transform.localRotation = parent == null ? degrees : degrees - parent.rotation;
     }
