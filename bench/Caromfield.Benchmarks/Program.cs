@@ -19,6 +19,12 @@ public static class Program
             FrameDump.Write(path);
             return;
         }
+        if (args is [InterleavedFrames.Argument, .. var rest])
+        {
+            var rounds = rest.Length > 0 ? int.Parse(rest[0], System.Globalization.CultureInfo.InvariantCulture) : 200;
+            InterleavedFrames.Run([10, 100, 1000], rounds);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
