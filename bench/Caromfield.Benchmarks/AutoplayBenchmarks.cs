@@ -6,8 +6,9 @@ namespace Caromfield.Benchmarks;
 /// <summary>
 /// Two game hours of the headless autoplay, exactly as the command line runs it (a fresh data folder,
 /// the SQLite store, 0.1 s frames of 0.02 s physics steps), against a bare Aether world of the game's
-/// shape (walls, 15 still circles, 10 balls) stepped for the same game time. Game seconds per wall
-/// second are 7200 divided by the mean.
+/// shape (walls, 15 still circles, 10 balls) stepped for the same game time, and against the bare
+/// world of the field and balls the autoplay actually plays with (<see cref="AutoplayPlayfield"/>).
+/// Game seconds per wall second are 7200 divided by the mean.
 /// </summary>
 [MemoryDiagnoser]
 public class AutoplayBenchmarks
@@ -49,6 +50,13 @@ public class AutoplayBenchmarks
     public void BareWorld()
     {
         var bare = Benchmarks.BareWorld.GameShaped(10);
+        for (var steps = (int)(GameSeconds / Step); steps > 0; steps--) bare.Step(Step);
+    }
+
+    [Benchmark(Description = "Bare Aether world of the autoplay's own field and balls, two game hours")]
+    public void BareAutoplayWorld()
+    {
+        var bare = new AutoplayPlayfield();
         for (var steps = (int)(GameSeconds / Step); steps > 0; steps--) bare.Step(Step);
     }
 }

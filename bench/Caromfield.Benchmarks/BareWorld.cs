@@ -35,7 +35,7 @@ internal sealed class BareWorld
         body.CreateCircle(radius * Units, 1f).Friction = 0f;
     }
 
-    public void AddBall(Vector2 position, Vector2 velocity, float radius)
+    public Body AddBall(Vector2 position, Vector2 velocity, float radius)
     {
         var ball = world.CreateBody(ToAether(position), 0f, BodyType.Dynamic);
         ball.FixedRotation = true;
@@ -45,6 +45,7 @@ internal sealed class BareWorld
         circle.Friction = 0f;
         circle.CollisionCategories = (Category)BallCategory;
         circle.CollidesWith = (Category)~BallCategory;
+        return ball;
     }
 
     /// <summary>One step of <paramref name="dt"/> seconds cut into <paramref name="subSteps"/>.</summary>

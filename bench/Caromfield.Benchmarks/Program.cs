@@ -25,6 +25,12 @@ public static class Program
             InterleavedFrames.Run([10, 100, 1000], rounds);
             return;
         }
+        if (args is [InterleavedAutoplay.Argument, .. var autoplayRest])
+        {
+            var rounds = autoplayRest.Length > 0 ? int.Parse(autoplayRest[0], System.Globalization.CultureInfo.InvariantCulture) : 3;
+            InterleavedAutoplay.Run(rounds);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

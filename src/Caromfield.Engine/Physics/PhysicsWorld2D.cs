@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Caromfield.Engine.Scenes;
 using nkast.Aether.Physics2D;
@@ -68,6 +69,14 @@ public sealed class PhysicsWorld2D
     /// <summary>How many sub-steps the last fixed step took.</summary>
     public int lastSubStepCount { get; private set; }
 
+    /// <summary>
+    /// Wall time spent inside Aether's own steps since this world was made: the floor under the game's
+    /// cost of a fixed step (the autoplay reports it beside its wall time).
+    /// </summary>
+    public TimeSpan aetherStepTime => Stopwatch.GetElapsedTime(0, _aetherStepTicks);
+
+    private long _aetherStepTicks;
+
     /// <summary>One fixed step, then the contact callbacks of contacts that began in it.</summary>
     internal void Step(float dt)
     {
@@ -81,7 +90,9 @@ public sealed class PhysicsWorld2D
         for (var i = 0; i < subSteps; i++)
         {
             ApplyGravityScales();
+            var start = Stopwatch.GetTimestamp();
             _world.Step(subDt, ref _iterations);
+            _aetherStepTicks += Stopwatch.GetTimestamp() - start;
         }
         WriteBackTransforms();
         Dispatch();

@@ -112,6 +112,7 @@ public sealed class AutoPlayer : Component
             purchases,
             Time.timeAsDouble,
             wallSeconds,
+            gameObject.scene.Physics.aetherStepTime.TotalSeconds,
             Shop.ShopManager.Instance?.currency ?? 0,
             Idle.PassiveGeneration.Instance?.offlineCollected ?? 0,
             shopPurchases,

@@ -8,6 +8,7 @@ namespace Caromfield.Game.Autoplay;
 /// <param name="ballsBought">Regular and prestige balls in play.</param>
 /// <param name="taps">Taps the autoplay made on the playfield.</param>
 /// <param name="purchases">Upgrade levels it bought.</param>
+/// <param name="physicsSeconds">Of the wall time, the part spent inside the physics engine's own steps.</param>
 /// <param name="currency">The shop currency at the end.</param>
 /// <param name="offlineCollected">What it collected from offers of the earnings while away, multipliers included.</param>
 /// <param name="shopPurchases">Items it bought in the shop.</param>
@@ -22,6 +23,7 @@ public sealed record AutoplayResult(
     int purchases,
     double gameSeconds,
     double wallSeconds,
+    double physicsSeconds,
     int currency,
     double offlineCollected,
     int shopPurchases,
@@ -39,6 +41,7 @@ public sealed record AutoplayResult(
             .Append(",\"purchases\":").Append(purchases.ToString(CultureInfo.InvariantCulture))
             .Append(",\"gameSeconds\":").Append(Number(Math.Round(gameSeconds, 3)))
             .Append(",\"wallSeconds\":").Append(Number(Math.Round(wallSeconds, 3)))
+            .Append(",\"physicsSeconds\":").Append(Number(Math.Round(physicsSeconds, 3)))
             .Append(",\"currency\":").Append(currency.ToString(CultureInfo.InvariantCulture))
             .Append(",\"offlineCollected\":").Append(Number(offlineCollected))
             .Append(",\"shopPurchases\":").Append(shopPurchases.ToString(CultureInfo.InvariantCulture))

@@ -53,6 +53,8 @@ public sealed class TapManager : Component
     public event Action<Vector3, double>? OnTapDamage;
 
     private readonly List<Block> _hits = [];
+    // Hit effects switch themselves off when their sparks are gone and are played again from here.
+    private readonly List<(ParticleSystem effect, Gradient? colors)> _hitEffects = [];
     private WaitForSeconds? _repeatWait;
 
     /// <summary>The touchable area of the playfield: only points inside its bounds are tapped.</summary>
@@ -241,9 +243,31 @@ public sealed class TapManager : Component
         var settings = Settings;
         var template = settings?.TapHitParticlesTemplate;
         if (template == null) return;
-        var effect = template.Instantiate(position);
+        var (effect, colors) = FreeHitEffect(template, position);
+        effect.transform.position = position;
         effect.transform.localRotation = 0f;
         effect.transform.localScale = new Vector3(BlockSpawner.blockRadius);
-        if (TapFeverOn && settings!.TapParticlesFeverGradient != null) effect.colorOverLifetime = settings.TapParticlesFeverGradient;
+        effect.colorOverLifetime = TapFeverOn && settings!.TapParticlesFeverGradient != null ? settings.TapParticlesFeverGradient : colors;
+        effect.gameObject.SetActive(true);
+    }
+
+    // Activating an idle effect plays it again; a new one plays when it starts.
+    private (ParticleSystem effect, Gradient? colors) FreeHitEffect(ObjectTemplate<ParticleSystem> template, Vector3 position)
+    {
+        for (var i = 0; i < _hitEffects.Count; i++)
+        {
+            var pooled = _hitEffects[i];
+            if (pooled.effect.gameObject.destroyed)
+            {
+                _hitEffects.RemoveAt(i--);
+                continue;
+            }
+            if (!pooled.effect.gameObject.activeSelf) return pooled;
+        }
+        var effect = template.Instantiate(position);
+        effect.stopAction = ParticleStopAction.Disable;
+        var made = (effect, effect.colorOverLifetime);
+        _hitEffects.Add(made);
+        return made;
     }
 }

@@ -27,13 +27,16 @@ public sealed class AutoplayLineTests : IDisposable
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         using var json = JsonDocument.Parse(line);
         var root = json.RootElement;
-        string[] names = ["level", "score", "totalScore", "ballsBought", "taps", "purchases", "gameSeconds", "wallSeconds", "currency", "offlineCollected", "shopPurchases", "boostersStarted", "prestiges"];
+        string[] names = ["level", "score", "totalScore", "ballsBought", "taps", "purchases", "gameSeconds", "wallSeconds", "physicsSeconds", "currency", "offlineCollected", "shopPurchases", "boostersStarted", "prestiges"];
         Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
         Assert.True(root.GetProperty("level").GetInt32() >= 1);
         Assert.True(root.GetProperty("taps").GetInt32() > 0);
         Assert.True(root.GetProperty("totalScore").GetDouble() > 0);
         Assert.InRange(root.GetProperty("gameSeconds").GetDouble(), 20, 20.1);
-        Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
+        var wall = root.GetProperty("wallSeconds").GetDouble();
+        Assert.True(wall > 0);
+        // The balls bounce from the start, so the physics engine took some of the wall time.
+        Assert.InRange(root.GetProperty("physicsSeconds").GetDouble(), double.Epsilon, wall);
         // A video is ready 3 s after the start; each one takes about 6 s.
         Assert.InRange(root.GetProperty("boostersStarted").GetInt32(), 1, 3);
     }

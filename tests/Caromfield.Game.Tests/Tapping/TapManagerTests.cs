@@ -188,6 +188,31 @@ public sealed class TapManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_effect_whose_sparks_are_gone_plays_again_at_the_next_tap_instead_of_a_new_one()
+    {
+        _scene.AddBlock(new Vector2(0, 0), 100);
+        _scene.AddBlock(new Vector2(1, 2), 100);
+        _scene.Manager.TouchWorld(TapScene.ToScreen(Vector2.Zero));
+        var first = Assert.Single(HitEffects());
+        // Frames of 0.05 s: the sparks live at most 0.35 s.
+        _scene.Host.RunFrames(10);
+        Assert.False(first.gameObject.activeSelf);
+
+        _scene.Manager.TouchWorld(TapScene.ToScreen(new Vector2(1, 2)));
+        Assert.Same(first, Assert.Single(HitEffects()));
+        Assert.True(first.gameObject.activeSelf);
+        Assert.Equal(new Vector2(1, 2), new Vector2(first.transform.position.X, first.transform.position.Y));
+        Assert.True(first.particleCount > 0);
+
+        // A tap while those sparks still fly gets an effect of its own.
+        _scene.Manager.TouchWorld(TapScene.ToScreen(Vector2.Zero));
+        Assert.Equal(2, HitEffects().Count);
+    }
+
+    private List<ParticleSystem> HitEffects() =>
+        _scene.Host.Scene.FindObjectsOfType<ParticleSystem>(includeInactive: true).Where(p => p.gameObject.name == "Tap Hit").ToList();
+
+    [Fact]
     public void Stop_ends_every_repeat_and_restart_brings_the_tap_back_at_level_zero()
     {
         var block = _scene.AddBlock(new Vector2(0, 0), 100);

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Caromfield.Benchmarks;
+
+/// <summary>
+/// The autoplay benchmark's three sides in turn, round after round in one process (two game hours of
+/// autoplay, the bare world of the game's shape, the bare world of the autoplay's own field and
+/// balls), so that the machine's drift slows all three alike. Prints each round and the medians.
+/// </summary>
+internal static class InterleavedAutoplay
+{
+    public const string Argument = "--interleaved-autoplay";
+
+    public static void Run(int rounds)
+    {
+        var benchmarks = new AutoplayBenchmarks();
+        benchmarks.Setup();
+        try
+        {
+            // One short warm-up of each side, so that the first round is not the JIT's.
+            Time(() => benchmarks.BareWorld());
+            Time(() => benchmarks.BareAutoplayWorld());
+            var game = new List<double>();
+            var bare = new List<double>();
+            var bareAutoplay = new List<double>();
+            for (var round = 1; round <= rounds; round++)
+            {
+                game.Add(Time(() => benchmarks.Autoplay()));
+                bare.Add(Time(() => benchmarks.BareWorld()));
+                bareAutoplay.Add(Time(() => benchmarks.BareAutoplayWorld()));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"round {round}: autoplay {game[^1]:F2} s, bare world of the game's shape {bare[^1]:F2} s, bare world of the autoplay's field {bareAutoplay[^1]:F2} s"));
+            }
+            var g = Median(game);
+            var b = Median(bare);
+            var a = Median(bareAutoplay);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"medians: autoplay {g:F2} s ({AutoplayBenchmarks.GameSeconds / g:F0} game s per wall s), bare world of the game's shape {b:F2} s (ratio {g / b:F2}), bare world of the autoplay's field {a:F2} s (ratio {g / a:F2})"));
+        }
+        finally
+        {
+            benchmarks.Cleanup();
+        }
+    }
+
+    private static double Time(Action run)
+    {
+        var watch = Stopwatch.StartNew();
+        run();
+        return watch.Elapsed.TotalSeconds;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+}
