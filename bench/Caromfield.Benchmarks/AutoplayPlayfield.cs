@@ -52,8 +52,6 @@ internal sealed class AutoplayPlayfield
         }
     }
 
-    public int ballCount => _balls.Count;
-
     /// <summary>One fixed step of the game: the tracker's speed hold, then the sub-steps the fastest ball needs.</summary>
     public void Step(float dt)
     {

@@ -18,7 +18,8 @@ internal static class InterleavedAutoplay
         benchmarks.Setup();
         try
         {
-            // One short warm-up of each side, so that the first round is not the JIT's.
+            // A run of each bare world first, so that their first round is not the JIT's; the autoplay
+            // compiles in its own start, as it does when started from the command line.
             Time(() => benchmarks.BareWorld());
             Time(() => benchmarks.BareAutoplayWorld());
             var game = new List<double>();
