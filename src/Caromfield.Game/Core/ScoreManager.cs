@@ -56,6 +56,7 @@ public sealed class ScoreManager : Component
     private readonly ShortText _scoreText = new();
     private readonly ShortText _tempScoreText = new();
     private bool _rowsStale;
+    private bool _textStale;
 
     protected override void Awake() => Instance = this;
 
@@ -99,7 +100,9 @@ public sealed class ScoreManager : Component
         totalScore = Amounts.Plus(totalScore, credited);
         if (useTempScore) tempScore = Amounts.Plus(tempScore, credited);
         else score = Amounts.Plus(score, credited);
-        UpdateUI();
+        // Hits come many to a frame: their texts are written once, before the frame is drawn.
+        _textStale = true;
+        _rowsStale = true;
     }
 
     /// <summary>Adds to the score as it is: no multiplier, not counted in the total.</summary>
@@ -185,6 +188,7 @@ public sealed class ScoreManager : Component
     /// <summary>Shows the score (and the temporary score) again, as after a change of notation.</summary>
     internal void UpdateUI()
     {
+        _textStale = false;
         Ui.TopBar.GameUIManager.Instance?.SetScoreText(_scoreText.Write(score));
         if (useTempScore) Ui.TopBar.GameUIManager.Instance?.SetTempScoreText(_tempScoreText.Write(tempScore));
         // The score changes on every hit; the rows' buy states follow once per frame.
@@ -193,6 +197,7 @@ public sealed class ScoreManager : Component
 
     protected override void LateUpdate()
     {
+        if (_textStale) UpdateUI();
         if (!_rowsStale) return;
         _rowsStale = false;
         Playfield.BallsManager.Instance?.UpdateUI();

@@ -81,6 +81,7 @@ public sealed class Block : Component, ILocalizedText
     private float _textFlashTimer;
     private int _textFlashFrame;
     private bool tutorialEnabled;
+    private bool _lookStale;
     private Sequence? tutorialSequence;
     private Sequence? feverSequence;
 
@@ -148,6 +149,11 @@ public sealed class Block : Component, ILocalizedText
         if (y > MAX_Y || y < MIN_Y) DestroyBlock(false);
     }
 
+    protected override void LateUpdate()
+    {
+        if (_lookStale) UpdateUI();
+    }
+
     public void SetLife(double value)
     {
         _life = value;
@@ -191,7 +197,11 @@ public sealed class Block : Component, ILocalizedText
     {
         // A damage that is not a positive number (NaN from a broken line) takes nothing.
         var taken = amount > 0 ? Math.Min(amount, _life) : 0;
-        SetLife(_life - taken);
+        _life -= taken;
+        if (_life < _maxLife && Tutorial) tutorialEnabled = false;
+        // Hits come many to a frame (a splash strikes every block): the number and the colour
+        // follow once, before the frame is drawn.
+        _lookStale = true;
         OnBlockHit?.Invoke(taken);
 
         if (_spriteRenderer != null)
@@ -220,6 +230,7 @@ public sealed class Block : Component, ILocalizedText
 
     private void UpdateUI()
     {
+        _lookStale = false;
         if (!tutorialEnabled)
         {
             if (tutorialSequence != null)

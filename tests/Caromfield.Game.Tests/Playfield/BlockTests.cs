@@ -67,10 +67,12 @@ public sealed class BlockTests
         var sprite = block.transform.GetChild(0);
         Assert.Equal(Vector3.One, sprite.localScale);
 
-        block.Damage(766, false);
+        block.Damage(700, false);
+        block.Damage(66, false);
+        // Hits within a frame show once, before the frame is drawn.
+        game.Host.Frame();
         Assert.Equal("1.23k", block.Text.text);
         Assert.Equal(Color.white, block.Text.color);
-        game.Host.Frame();
         Assert.NotEqual(Vector3.One, sprite.localScale);
         game.Host.RunSeconds(0.5);
         Assert.Equal(Color.black, block.Text.color);
@@ -87,6 +89,7 @@ public sealed class BlockTests
         Assert.Equal(Block.HINT_FONT_SIZE, block.Text.fontSize);
 
         block.OnBlockTouch(4);
+        game.Host.Frame();
 
         Assert.False(block.IsTutorialShown);
         Assert.Equal("6", block.Text.text);

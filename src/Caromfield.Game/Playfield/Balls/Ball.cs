@@ -67,6 +67,10 @@ public sealed class Ball : Component
     private Vector2 _splashCentre;
     private double _splashValue;
 
+    // This ball's impact bursts: one whose dots are gone switches itself off and plays again at a
+    // later hit, so hits make no objects once the bursts in flight at a time are made.
+    private readonly List<ParticleSystem> _impacts = [];
+
     protected override void Awake()
     {
         _rigidbody = GetComponent<Rigidbody2D>() ?? throw new InvalidOperationException($"{name}: a ball needs a Rigidbody2D on its object.");
@@ -87,6 +91,9 @@ public sealed class Ball : Component
     {
         if (Upgrade != null) Upgrade.OnUpgradeBuy -= ResetBallPosition;
         BallsManager.Instance?.Forget(this);
+        foreach (var burst in _impacts)
+            if (!burst.gameObject.destroyed) burst.gameObject.Destroy();
+        _impacts.Clear();
     }
 
     /// <summary>The line's speed times the booster's factor, in world units per second.</summary>
@@ -114,7 +121,7 @@ public sealed class Ball : Component
         var data = Upgrade.data;
         if (!data.IsPrestige) return;
         var position = transform.position;
-        data.ImpactParticles?.Instantiate(position);
+        if (data.ImpactParticles is { } impact) PlayImpact(impact, position);
         var spawner = BlockSpawner.Instance;
         if (spawner == null) return;
         _splashStruck = block;
@@ -123,6 +130,26 @@ public sealed class Ball : Component
         _splashValue = Upgrade.GetCurrentValue();
         spawner.DamageAllBlocks(_splash ??= SplashOnBlock, 0f);
         _splashStruck = null;
+    }
+
+    private void PlayImpact(ObjectTemplate<Component> template, Vector3 position)
+    {
+        for (var i = 0; i < _impacts.Count; i++)
+        {
+            var burst = _impacts[i];
+            if (burst.gameObject.destroyed)
+            {
+                _impacts.RemoveAt(i--);
+                continue;
+            }
+            if (burst.gameObject.activeSelf) continue;
+            burst.transform.position = position;
+            burst.gameObject.SetActive(true);
+            return;
+        }
+        if (template.Instantiate(position) is not ImpactParticles made) return;
+        made.ImpactParticle.stopAction = ParticleStopAction.Disable;
+        _impacts.Add(made.ImpactParticle);
     }
 
     private double SplashOnBlock(Block block)

@@ -78,5 +78,38 @@ public sealed class BallSplashTests
         Assert.DoesNotContain(blocks[1], scene.Game.Spawner.blocks);
     }
 
+    [Fact]
+    public void A_prestige_ball_plays_its_finished_impact_burst_again_and_takes_its_bursts_away_when_it_goes()
+    {
+        using var scene = new BallScene();
+        var blocks = scene.Game.Spawner.blocks.ToArray();
+        foreach (var block in blocks) block.SetLife(1e9);
+        // A ball out of play: only the hits below strike.
+        var ball = scene.MakeBall(BallScene.Line("splasher", baseValue: 1, prestige: true));
+
+        ball.OnBlockHit(blocks[0], 1);
+        scene.Game.Host.RunFrames(2);
+        var first = Assert.Single(Bursts(scene));
+        Assert.True(first.particleCount > 0);
+        // Its dots live at most 0.55 s after a 0.1 s burst.
+        scene.Game.Host.RunFrames(60);
+        Assert.False(first.gameObject.activeSelf);
+
+        ball.OnBlockHit(blocks[0], 1);
+        Assert.Same(first, Assert.Single(Bursts(scene)));
+        Assert.True(first.gameObject.activeSelf);
+        // A hit while that burst still flies gets one of its own.
+        ball.OnBlockHit(blocks[0], 1);
+        Assert.Equal(2, Bursts(scene).Count);
+
+        ball.gameObject.Destroy();
+        scene.Game.Host.Frame();
+        Assert.Empty(Bursts(scene));
+    }
+
+    private static List<Caromfield.Engine.Rendering.ParticleSystem> Bursts(BallScene scene) =>
+        scene.Game.Host.Scene.FindObjectsOfType<Caromfield.Engine.Rendering.ParticleSystem>(includeInactive: true)
+            .Where(p => p.gameObject.name == "Impact" && !p.gameObject.destroyed).ToList();
+
     private static void Place(Block block, float x, float y) => block.transform.position = new Vector3(x, y, 0);
 }
