@@ -39,6 +39,9 @@ public sealed class Block : Component, ILocalizedText
     private static readonly List<Block> Enabled = [];
     private static bool _listeningToFever;
 
+    /// <summary>The enabled blocks of the running scene, in the order they were enabled.</summary>
+    internal static IReadOnlyList<Block> InPlay => Enabled;
+
     static Block() => StaticState.Register(() =>
     {
         FlipperMode = false;

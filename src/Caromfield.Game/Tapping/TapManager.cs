@@ -135,12 +135,11 @@ public sealed class TapManager : Component
 
         // Gathered first: a tap breaks blocks and spawns effects, and neither may disturb the walk.
         var reach = BlockSpawner.blockRadius / TAP_RADIUS_DIVISOR;
-        var components = gameObject.scene.components;
-        var count = components.Count;
+        var blocks = Block.InPlay;
         _hits.Clear();
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < blocks.Count; i++)
         {
-            if (components[i] is not Block block || !block.gameObject.activeInHierarchy) continue;
+            var block = blocks[i];
             var centre = block.transform.position;
             if (Vector2.Distance(point, centre.ToVector2()) < reach) _hits.Add(block);
         }
