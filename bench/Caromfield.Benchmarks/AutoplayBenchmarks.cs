@@ -30,12 +30,22 @@ public class AutoplayBenchmarks
     public void Cleanup() => Directory.Delete(_root, recursive: true);
 
     [Benchmark(Description = "Autoplay, two game hours")]
-    public int Autoplay()
+    public int Autoplay() => RunAutoplay(TextWriter.Null);
+
+    /// <summary>Two game hours of autoplay; its result line (with the run's own physics time) is returned.</summary>
+    public string AutoplayLine()
+    {
+        var output = new StringWriter();
+        RunAutoplay(output);
+        return output.ToString().Trim();
+    }
+
+    private int RunAutoplay(TextWriter output)
     {
         var dataDir = Path.Combine(_root, $"run-{_run++}");
         var stdout = Console.Out;
         // The run's JSON line is not part of the figure.
-        Console.SetOut(TextWriter.Null);
+        Console.SetOut(output);
         try
         {
             return GameLauncher.Run(new LaunchOptions { Headless = true, Autoplay = true, Seconds = GameSeconds, DataDir = dataDir });

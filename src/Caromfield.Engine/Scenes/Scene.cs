@@ -23,6 +23,7 @@ public sealed class Scene
     private readonly List<Component> _drawables = [];
     private readonly List<Renderer2D> _pictures = [];
     private readonly List<Component> _pendingStart = [];
+    private bool _startsDue;
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private int _nextCreationIndex;
@@ -105,7 +106,9 @@ public sealed class Scene
             if (component.destroyed) return;
             _pendingStart.Add(component);
         }
-        if (component.enabled && component.gameObject.activeInHierarchy && !component.enabledCalled)
+        if (!component.enabled || !component.gameObject.activeInHierarchy) return;
+        if (!component.started) _startsDue = true;
+        if (!component.enabledCalled)
         {
             component.enabledCalled = true;
             component.CallOnEnable();
@@ -128,7 +131,7 @@ public sealed class Scene
 
     internal void HierarchyActivationChanged(GameObject root, bool active)
     {
-        var affected = new List<Component>();
+        var affected = RentComponents();
         root.GetComponentsInChildren(affected, includeInactive: true);
         foreach (var c in affected)
         {
@@ -141,11 +144,16 @@ public sealed class Scene
                 Sleep(c);
             }
         }
+        Return(affected);
     }
 
     /// <summary>Runs Start of every component created since the last frame, in creation order.</summary>
     internal void RunPendingStarts()
     {
+        // Components kept waiting by an inactive object stay listed; they are walked again only once
+        // something has woken a component that can start.
+        if (!_startsDue) return;
+        _startsDue = false;
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];

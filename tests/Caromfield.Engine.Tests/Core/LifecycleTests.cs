@@ -65,6 +65,23 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_component_disabled_before_its_first_frame_starts_when_it_is_enabled_frames_later()
+    {
+        using var fixture = new SceneFixture();
+        var waiting = new GameObject("waiting").AddComponent<Recorder>();
+        waiting.enabled = false;
+        var running = new GameObject("running").AddComponent<Recorder>();
+        fixture.Host.RunFrames(3);
+        Assert.DoesNotContain("Start", waiting.journal);
+        Assert.Contains("Start", running.journal);
+
+        waiting.enabled = true;
+        fixture.Host.Frame();
+
+        Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnEnable", "Start"], waiting.journal.Take(5));
+    }
+
+    [Fact]
     public void Pause_and_quit_reach_active_components()
     {
         using var fixture = new SceneFixture();
