@@ -22,7 +22,7 @@ public static class PlayerData
     public const string LEVEL_SYSTEM_DATA_KEY = nameof(LevelSystemData);
     public const string BOOSTERS_DATA_KEY = nameof(BoostersData);
 
-    // Keys written and read by the Parts that own them; listed here so the saved layout has one home.
+    // Keys written and read by the areas that own them; listed here so the saved layout has one home.
     public const string LAST_TIME_PLAYED_KEY = "LastTimePlayed";
     public const string TOTAL_CURRENCY_KEY = "caromfield_total_currency";
     public const string BOOSTER_TUTORIAL_WATCHED_KEY = "BoosterTutorialWatched";
@@ -124,6 +124,8 @@ public static class PlayerData
             Log.Error($"PlayerData: the record under '{key}' cannot be written ({e.GetType().Name}: {e.Message}); the stored one is kept.");
             return;
         }
-        Store.SetString(key, json);
+        // The guard checks the record on the object it was written from; a plain store takes the text as it is.
+        if (Store is GuardedStore guard) guard.SetRecord(key, data, json);
+        else Store.SetString(key, json);
     }
 }

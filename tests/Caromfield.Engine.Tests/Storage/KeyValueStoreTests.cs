@@ -143,6 +143,47 @@ public sealed class KeyValueStoreTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void A_value_written_again_after_a_rollback_a_delete_all_or_a_change_back_reaches_the_file(string kind)
+    {
+        // The file store skips writing a value it already holds: what it holds must follow every undo.
+        using var subject = new StoreUnderTest(kind);
+        var store = subject.Store;
+        store.SetString("score", "100");
+        store.SetInt("tap_level", 1);
+        using (store.BeginBatch())
+        {
+            store.SetString("score", "200");
+            store.SetInt("tap_level", 2);
+        }
+        store.RunBatch(() =>
+        {
+            store.SetString("score", "200");
+            Assert.Throws<FormatException>(() => store.RunBatch(() =>
+            {
+                store.SetInt("tap_level", 2);
+                throw new FormatException();
+            }));
+            store.SetInt("tap_level", 2);
+        });
+        store = subject.Reopen();
+        Assert.Equal("200", store.GetString("score"));
+        Assert.Equal(2, store.GetInt("tap_level"));
+
+        store.SetString("score", "100");
+        store.SetString("score", "200");
+        store.SetString("score", "100");
+        store.DeleteAll();
+        store.SetInt("tap_level", 2);
+        store = subject.Reopen();
+        Assert.False(store.HasKey("score"));
+        Assert.Equal(2, store.GetInt("tap_level"));
+        store.SetString("score", "200");
+        store.SetString("score", "100");
+        Assert.Equal("100", subject.Reopen().GetString("score"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void Nested_batches_join_the_outer_one(string kind)
     {
         using var subject = new StoreUnderTest(kind);

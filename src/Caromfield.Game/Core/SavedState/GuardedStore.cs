@@ -8,7 +8,8 @@ namespace Caromfield.Game.Core;
 /// The store as the game scene writes it: every value is checked by <see cref="SavedValueRules"/>
 /// before it reaches the batch (a NaN or negative amount, a level out of range is refused and the
 /// stored value kept), and a key kept as damaged (<see cref="SaveDamage"/>) is never overwritten or
-/// deleted. Reads pass straight through.
+/// deleted. Text is checked in full; a record the game writes itself is checked on its object
+/// (<see cref="SetRecord"/>). Reads pass straight through.
 /// </summary>
 public sealed class GuardedStore(IKeyValueStore inner) : IKeyValueStore
 {
@@ -52,6 +53,17 @@ public sealed class GuardedStore(IKeyValueStore inner) : IKeyValueStore
     {
         if (Refused(key, SavedValueRules.CheckText(key, value))) return;
         Inner.SetString(key, value);
+    }
+
+    /// <summary>
+    /// Writes a record the game made as <paramref name="json"/>, which must be its
+    /// <see cref="JsonRecords.ToJson{T}"/> text: the same check as that text would get, made on the
+    /// object (<see cref="SavedValueRules.CheckRecord"/>) rather than by parsing the text back.
+    /// </summary>
+    internal void SetRecord(string key, object record, string json)
+    {
+        if (Refused(key, SavedValueRules.CheckRecord(key, record, json))) return;
+        Inner.SetString(key, json);
     }
 
     public void DeleteKey(string key)

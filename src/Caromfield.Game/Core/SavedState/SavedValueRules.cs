@@ -87,12 +87,27 @@ public static class SavedValueRules
         }
         if (key == PlayerData.LAST_TIME_PLAYED_KEY)
             return text.Length <= MaxNumberText && SavedDateTime.TryParse(text, out _) ? null : "it is not a moment";
-        if (key == PlayerData.LEVEL_SYSTEM_DATA_KEY) return CheckRecord<LevelSystemData>(text, nameof(LevelSystemData.CurrentLevel), CheckLevel);
-        if (key.StartsWith(PlayerData.BALL_DATA_KEY_PREFIX, StringComparison.Ordinal))
-            return CheckRecord<BallSaveData>(text, nameof(BallSaveData.UpgradeLevel), CheckBall);
-        if (key == PlayerData.BOOSTERS_DATA_KEY) return CheckRecord<BoostersData>(text, nameof(BoostersData.Data), CheckBoosters);
+        if (key == PlayerData.LEVEL_SYSTEM_DATA_KEY) return CheckRecordText<LevelSystemData>(text, nameof(LevelSystemData.CurrentLevel), CheckLevel);
+        if (IsBallKey(key)) return CheckRecordText<BallSaveData>(text, nameof(BallSaveData.UpgradeLevel), CheckBall);
+        if (key == PlayerData.BOOSTERS_DATA_KEY) return CheckRecordText<BoostersData>(text, nameof(BoostersData.Data), CheckBoosters);
         return null;
     }
+
+    /// <summary>
+    /// What is wrong with writing the game's own record <paramref name="record"/> under
+    /// <paramref name="key"/> as <paramref name="json"/>, which must be its
+    /// <see cref="JsonRecords.ToJson{T}"/> text; or null. A record of the kind the key holds is
+    /// checked on the object, by the rules and with the findings its text would get when read back
+    /// (the text only for its length), since the game's own JSON always has the record's shape;
+    /// anything else is checked as text (<see cref="CheckText"/>).
+    /// </summary>
+    public static string? CheckRecord(string key, object record, string json) => record switch
+    {
+        LevelSystemData level when key == PlayerData.LEVEL_SYSTEM_DATA_KEY => CheckRecordLength(json) ?? CheckLevel(level),
+        BallSaveData ball when IsBallKey(key) => CheckRecordLength(json) ?? CheckBall(ball),
+        BoostersData boosters when key == PlayerData.BOOSTERS_DATA_KEY => CheckRecordLength(json) ?? CheckBoosters(boosters),
+        _ => CheckText(key, json),
+    };
 
     /// <summary>Reads an amount (absent: 0). False, with the problem, when it is damaged.</summary>
     public static bool TryReadAmount(IKeyValueStore store, string key, out double value, out string problem)
@@ -149,8 +164,9 @@ public static class SavedValueRules
     private static bool IsAmountKey(string key) => Array.IndexOf(AmountKeys, key) >= 0;
 
     private static bool IsRecordKey(string key) =>
-        key is PlayerData.LEVEL_SYSTEM_DATA_KEY or PlayerData.BOOSTERS_DATA_KEY or PlayerData.LAST_TIME_PLAYED_KEY
-        || key.StartsWith(PlayerData.BALL_DATA_KEY_PREFIX, StringComparison.Ordinal);
+        key is PlayerData.LEVEL_SYSTEM_DATA_KEY or PlayerData.BOOSTERS_DATA_KEY or PlayerData.LAST_TIME_PLAYED_KEY || IsBallKey(key);
+
+    private static bool IsBallKey(string key) => key.StartsWith(PlayerData.BALL_DATA_KEY_PREFIX, StringComparison.Ordinal);
 
     private static (int min, int max)? IntRange(string key) => key switch
     {
@@ -164,9 +180,9 @@ public static class SavedValueRules
     };
 
     // A record must be a JSON object naming its main member: "{}" or "null" is damage, not a default.
-    private static string? CheckRecord<T>(string text, string mainMember, Func<T, string?> check) where T : class
+    private static string? CheckRecordText<T>(string text, string mainMember, Func<T, string?> check) where T : class
     {
-        if (text.Length > MaxRecordText) return $"a record of {text.Length} characters, more than any the game writes";
+        if (CheckRecordLength(text) is { } tooLong) return tooLong;
         try
         {
             using var document = JsonDocument.Parse(text);
@@ -183,13 +199,21 @@ public static class SavedValueRules
         return check(record);
     }
 
+    private static string? CheckRecordLength(string text) =>
+        text.Length > MaxRecordText ? $"a record of {text.Length} characters, more than any the game writes" : null;
+
+    // The record checks read the game's live records as well as repaired copies, and never change
+    // either: a null member counts as its repair would make it (ISavedRecord.Repair), a missing
+    // list as empty, a null entry as absent, a null text as "".
     private static string? CheckLevel(LevelSystemData level)
     {
         if (level.CurrentLevel is < 0 or > MaxGameLevel) return $"the level {level.CurrentLevel} lies outside 0..{MaxGameLevel}";
-        var blocks = level.BlocksData.Blocks;
-        if (blocks.Count > LevelSystem.MaxBlocksCount) return $"{blocks.Count} blocks, more than a level's {LevelSystem.MaxBlocksCount}";
+        if (level.BlocksData?.Blocks is not { } blocks) return null;
+        var count = CountPresent(blocks);
+        if (count > LevelSystem.MaxBlocksCount) return $"{count} blocks, more than a level's {LevelSystem.MaxBlocksCount}";
         foreach (var block in blocks)
         {
+            if (block == null) continue;
             if (!IsAmount(block.Life) || !IsAmount(block.MaxLife)) return $"a block's life {block.Life.ToString(CultureInfo.InvariantCulture)} of {block.MaxLife.ToString(CultureInfo.InvariantCulture)} is not finite and 0 or more";
             if (!IsFinite(block.Position)) return "a block's position is not finite";
         }
@@ -204,14 +228,25 @@ public static class SavedValueRules
 
     private static string? CheckBoosters(BoostersData boosters)
     {
-        foreach (var booster in boosters.Data)
+        if (boosters.Data is not { } list) return null;
+        foreach (var booster in list)
         {
-            if (booster.BoosterTotalDuration < 0) return $"the booster '{booster.Id}' lasts {booster.BoosterTotalDuration} s";
-            if (booster.BoosterStack < 0) return $"the booster '{booster.Id}' has a stack of {booster.BoosterStack}";
-            if (booster.BoosterStartedTime.Length > 0 && !SavedDateTime.TryParse(booster.BoosterStartedTime, out _))
-                return $"the booster '{booster.Id}' started at an unreadable moment";
+            if (booster == null) continue;
+            var id = booster.Id ?? "";
+            if (booster.BoosterTotalDuration < 0) return $"the booster '{id}' lasts {booster.BoosterTotalDuration} s";
+            if (booster.BoosterStack < 0) return $"the booster '{id}' has a stack of {booster.BoosterStack}";
+            if (booster.BoosterStartedTime is { Length: > 0 } started && !SavedDateTime.TryParse(started, out _))
+                return $"the booster '{id}' started at an unreadable moment";
         }
         return null;
+    }
+
+    private static int CountPresent<T>(List<T> items) where T : class
+    {
+        var count = 0;
+        foreach (var item in items)
+            if (item != null) count++;
+        return count;
     }
 
     /// <summary>An amount as the game keeps it: finite and 0 or more.</summary>
