@@ -16,8 +16,7 @@ internal sealed class AutoplayPlayfield
     public const float BlockRadius = 0.35f;
     public const float SpeedBoost = 2f;
 
-    // Aether clamps a body's travel per step; the engine sub-steps to stay under 90 % of it.
-    private const float MaxTravelPerSubStep = 0.9f * nkast.Aether.Physics2D.Settings.MaxTranslation / 10f;
+    private const float Units = Caromfield.Engine.Physics.PhysicsUnits.Scale;
     private const float SpeedTolerance = 0.1f;
 
     private readonly BareWorld _bare = new();
@@ -48,7 +47,7 @@ internal sealed class AutoplayPlayfield
             var position = new Vector2(random.NextSingle() * 4f - 2f, middle + 1.5f + random.NextSingle());
             var angle = random.NextSingle() * MathF.Tau;
             var body = _bare.AddBall(position, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed, radius);
-            _balls.Add((body, speed * 10f, MathF.Min(radius, MaxTravelPerSubStep) * 10f));
+            _balls.Add((body, speed * Units, MathF.Min(radius * Units, Caromfield.Engine.Physics.PhysicsWorld2D.MaxTravelPerSubStep)));
         }
     }
 
@@ -60,7 +59,7 @@ internal sealed class AutoplayPlayfield
         {
             var velocity = body.LinearVelocity;
             var length = velocity.Length();
-            if (length > 0f && MathF.Abs(length - speed) > SpeedTolerance * 10f) body.LinearVelocity = velocity * (speed / length);
+            if (length > 0f && MathF.Abs(length - speed) > SpeedTolerance * Units) body.LinearVelocity = velocity * (speed / length);
             worst = MathF.Max(worst, speed * dt / travelLimit);
         }
         _bare.Step(dt, worst <= 1f ? 1 : (int)MathF.Ceiling(worst));

@@ -6,13 +6,13 @@ using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Caromfield.Benchmarks;
 
 /// <summary>
-/// A bare Aether world, built the way the engine builds its own (ten Aether units per world unit,
+/// A bare Aether world, built the way the engine builds its own (in its units per world unit,
 /// frictionless fixtures, balls that pass through each other, no continuous collision): the
 /// reference every benchmark of the game is set beside.
 /// </summary>
 internal sealed class BareWorld
 {
-    private const float Units = 10f;
+    private const float Units = Caromfield.Engine.Physics.PhysicsUnits.Scale;
     private const int BallCategory = 2;
 
     public BareWorld()

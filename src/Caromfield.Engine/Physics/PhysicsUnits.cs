@@ -8,13 +8,16 @@ namespace Caromfield.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Aether only bounces a contact whose approach speed exceeds its velocity threshold, a constant of
-/// 1 unit per second. Simulating at ten Aether units per world unit lowers that threshold to 0.1
-/// world units per second, so slow and grazing balls still bounce, and puts balls (radius about 0.1)
-/// and blocks in the size range the solver's tolerances are tuned for.
+/// 1 unit per second, and clamps a body's travel per step to another constant, 2 units. Eight Aether
+/// units per world unit put the threshold at 0.125 world units per second, so slow and grazing balls
+/// still bounce (a ball at the slowest line's speed meeting a wall at 3 degrees), and the clamp at
+/// 0.25 world units, above what the fastest ball travels in a step under the speed booster (0.22),
+/// so at the game's speeds only a ball's own radius can call for sub-steps. Balls (radius about
+/// 0.2) and blocks stay in the size range the solver's tolerances are tuned for.
 /// </remarks>
 internal static class PhysicsUnits
 {
-    public const float Scale = 10f;
+    public const float Scale = 8f;
     public const float InverseScale = 1f / Scale;
     public const float DegreesToRadians = MathF.PI / 180f;
     public const float RadiansToDegrees = 180f / MathF.PI;

@@ -56,6 +56,31 @@ public class ContactTests
         Assert.InRange(Position(ball).X, -5f, 0f); // on the near side: it did not pass through
     }
 
+    /// <summary>
+    /// Aether does not bounce a contact approaching slower than its fixed threshold: the ball would
+    /// slide along the wall. The engine's units keep that threshold low enough that a ball at the
+    /// slowest line's speed (3.6) bounces even when it only grazes the wall.
+    /// </summary>
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(30f)]
+    [InlineData(80f)]
+    public void A_slow_ball_meeting_a_wall_at_a_shallow_angle_bounces_off_it(float degrees)
+    {
+        using var fixture = new SceneFixture();
+        Wall("Wall", new Vector2(1.5f, 0f), new Vector2(1f, 20f)); // face at x = 1
+        var angle = degrees * MathF.PI / 180f;
+        var velocity = new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * 3.6f;
+        var ball = Ball("Ball", new Vector2(0.5f, -5f), velocity);
+        var log = ball.AddComponent<ContactLog>();
+
+        fixture.Host.RunSeconds(0.8 / velocity.X + 0.1);
+
+        Assert.Single(log.contacts);
+        Assert.Equal(-velocity.X, ball.velocity.X, Tolerance);
+        Assert.Equal(velocity.Y, ball.velocity.Y, Tolerance);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

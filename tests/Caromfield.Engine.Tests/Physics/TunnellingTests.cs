@@ -21,6 +21,7 @@ public sealed class TunnellingTests
     [Theory]
     [InlineData(0.12f, 5.4f, 1)] // the game's ball at the fastest line's speed: no sub-steps needed
     [InlineData(0.12f, 10.8f, 2)] // doubled by a speed booster
+    [InlineData(0.247f, 10.8f, 1)] // the fastest line's own ball, boosted: under its radius and Aether's travel clamp
     [InlineData(0.12f, 21.6f, 4)]
     [InlineData(0.02f, 10.8f, 11)] // a very small ball
     [InlineData(0.02f, 2f, 2)]
