@@ -22,7 +22,9 @@ public static class Program
         if (args is [InterleavedFrames.Argument, .. var rest])
         {
             var rounds = rest.Length > 0 ? int.Parse(rest[0], System.Globalization.CultureInfo.InvariantCulture) : 200;
-            InterleavedFrames.Run([10, 100, 1000], rounds);
+            // Further arguments pick the ball counts (by default 10, 100 and 1000).
+            int[] balls = rest.Length > 1 ? [.. rest[1..].Select(b => int.Parse(b, System.Globalization.CultureInfo.InvariantCulture))] : [10, 100, 1000];
+            InterleavedFrames.Run(balls, rounds);
             return;
         }
         if (args is [InterleavedAutoplay.Argument, .. var autoplayRest])
