@@ -136,8 +136,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }.ToString()))
         {
             target.Open();
-            _connection.BackupDatabase(target);
             using var command = target.CreateCommand();
+            // The copy is only a temporary file until it is flushed and renamed below, so its own
+            // transactions need not reach the disk one by one (about eight waits per backup).
+            command.CommandText = "PRAGMA synchronous = OFF";
+            command.ExecuteNonQuery();
+            _connection.BackupDatabase(target);
             command.CommandText = "PRAGMA journal_mode = DELETE";
             command.ExecuteNonQuery();
         }
