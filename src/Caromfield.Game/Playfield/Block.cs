@@ -159,10 +159,15 @@ public sealed class Block : Component, ILocalizedText
 
     public void SetLife(double value)
     {
+        TakeLife(value);
+        UpdateUI();
+    }
+
+    private void TakeLife(double value)
+    {
         _life = value;
         // The first damage ends the hint.
         if (value < _maxLife && Tutorial) tutorialEnabled = false;
-        UpdateUI();
     }
 
     public void SetMaximumLife(double value)
@@ -200,8 +205,7 @@ public sealed class Block : Component, ILocalizedText
     {
         // A damage that is not a positive number (NaN from a broken line) takes nothing.
         var taken = amount > 0 ? Math.Min(amount, _life) : 0;
-        _life -= taken;
-        if (_life < _maxLife && Tutorial) tutorialEnabled = false;
+        TakeLife(_life - taken);
         // Hits come many to a frame (a splash strikes every block): the number and the colour
         // follow once, before the frame is drawn.
         _lookStale = true;
