@@ -166,9 +166,10 @@ public static class GameLauncher
         {
             // A size asked for on the command line is for this run only: the remembered one stays.
             var placementPath = Path.Combine(folders.Config, WindowPlacement.FileName);
+            var icons = GameIcon.PaintWindowSizes();
             return options.Window is { } size
-                ? new DesktopHost(size.width, size.height)
-                : new DesktopHost(placement: WindowPlacement.Load(placementPath), placementPath: placementPath);
+                ? new DesktopHost(size.width, size.height, icons: icons)
+                : new DesktopHost(placement: WindowPlacement.Load(placementPath), placementPath: placementPath, icons: icons);
         }
         catch (InvalidOperationException e)
         {

@@ -1,8 +1,10 @@
 using Caromfield;
 using Caromfield.Tools;
 
+WindowsConsole.AttachToParent();
 if (TuneCommand.Handles(args)) return TuneCommand.Run(args, Console.Out, Console.Error);
 if (SaveCommands.Handles(args)) return SaveCommands.Run(args, Console.Out, Console.Error);
+if (DesktopCommands.Handles(args)) return DesktopCommands.Run(args, Console.Out, Console.Error);
 var parsed = LaunchCommandLine.Parse(args);
 if (parsed.Options == null)
 {

@@ -42,8 +42,11 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window at <paramref name="width"/> by <paramref name="height"/>, or where
     /// <paramref name="placement"/> says (fitted to the screen). With <paramref name="placementPath"/>
     /// the window's place and size at closing are written there for the next start.
+    /// <paramref name="icons"/>, the application's icon at a few sizes, is shown on the window
+    /// (the window manager picks the size it needs).
     /// </summary>
-    public DesktopHost(int width = DefaultWidth, int height = DefaultHeight, WindowPlacement? placement = null, string? placementPath = null)
+    public DesktopHost(int width = DefaultWidth, int height = DefaultHeight, WindowPlacement? placement = null, string? placementPath = null,
+        IReadOnlyList<PixelImage>? icons = null)
     {
         _placementPath = placementPath;
         if (!DisplayProbe.CanOpenWindow(out var reason))
@@ -69,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         // Escape would close the window at once; a phone game has no such key, closing is the window's.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        if (icons is { Count: > 0 }) SetIcons(icons);
         ApplyFrameRate();
         var monitor = Raylib.GetCurrentMonitor();
         var fitted = (placement ?? new WindowPlacement(-1, -1, width, height)).ClampTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
@@ -90,6 +94,33 @@ public sealed class DesktopHost : IDisposable
         _audio = RaylibAudioBackend.Create();
         AudioOutput.Current = _audio;
         Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}, sound {(_audio.IsReal ? "on" : "off (no audio device)")}");
+    }
+
+    // The window system copies the pixels, so they need to stay put only during the call.
+    private static unsafe void SetIcons(IReadOnlyList<PixelImage> icons)
+    {
+        var pinned = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (var i = 0; i < icons.Count; i++)
+            {
+                pinned[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)pinned[i].AddrOfPinnedObject(),
+                    Width = icons[i].width,
+                    Height = icons[i].height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var handle in pinned) if (handle.IsAllocated) handle.Free();
+        }
     }
 
     // Measured from the process's start, runtime start-up included, as the start benchmark compares

@@ -57,6 +57,13 @@ public sealed class DataFolders
         var data = BaseDirectory(environment("XDG_DATA_HOME"), home, ".local/share");
         var config = BaseDirectory(environment("XDG_CONFIG_HOME"), home, ".config");
         var state = BaseDirectory(environment("XDG_STATE_HOME"), home, ".local/state");
+        // Windows sets no HOME: there everything goes into one folder under the local application data.
+        if ((data == null || config == null || state == null) && OperatingSystem.IsWindows() && Absolute(environment("LOCALAPPDATA")) is { } local)
+        {
+            var folder = Path.Combine(local, "Caromfield");
+            folders = new DataFolders(folder, folder, folder, Path.Combine(folder, "cache"));
+            return true;
+        }
         if (data == null || config == null || state == null)
         {
             error = "No home folder is known (HOME and the XDG_DATA_HOME, XDG_CONFIG_HOME and XDG_STATE_HOME variables are unset), "
