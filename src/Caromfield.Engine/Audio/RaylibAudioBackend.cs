@@ -22,16 +22,29 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the audio device; a <see cref="SilentAudioBackend"/> when there is none.</summary>
     public static IAudioBackend Create()
     {
+        // What the sound library says while it looks for a device is told in the one line below.
+        NativeMessages.BeginGathering();
+        var ready = false;
+        string? unavailable = null;
         try
         {
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-            Log.Warning("Audio: no output device could be opened; the game runs without sound.");
+            ready = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Warning($"Audio: the native audio library is unavailable ({e.GetType().Name}); the game runs without sound.");
+            unavailable = e.GetType().Name;
         }
+        var said = NativeMessages.EndGathering();
+        if (ready)
+        {
+            Log.Info("Audio: sound plays through the default output device.");
+            foreach (var message in said) Log.ToFileOnly("INFO", message);
+            return new RaylibAudioBackend();
+        }
+        var reason = unavailable != null ? $"the native audio library is unavailable ({unavailable})"
+            : said.Count > 0 ? $"the sound library said: {NativeMessages.Summary(said)}" : "no device answered";
+        Log.Warning($"Audio: no sound device could be opened, so the game plays silently ({reason}).");
         return new SilentAudioBackend();
     }
 

@@ -56,6 +56,7 @@ public sealed class DesktopHost : IDisposable
         }
         GameLoop.ResetEngineState();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.Install();
         // Reading the fonts, rasterising the first glyphs and the first look at the network need no
         // window: they overlap its opening.
         var fonts = PreparedFonts.StartPreparing(RaylibText.BaseSize);
@@ -93,7 +94,7 @@ public sealed class DesktopHost : IDisposable
         Loop = new GameLoop(Renderer, _input);
         _audio = RaylibAudioBackend.Create();
         AudioOutput.Current = _audio;
-        Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}, sound {(_audio.IsReal ? "on" : "off (no audio device)")}");
+        Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}");
     }
 
     // The window system copies the pixels, so they need to stay put only during the call.

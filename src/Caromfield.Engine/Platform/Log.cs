@@ -30,13 +30,19 @@ public static class Log
     /// <summary>The longest message a log line carries; the rest is cut, saying how much.</summary>
     public const int MaxMessageLength = 4000;
 
-    private static void Write(string level, string message)
+    /// <summary>
+    /// A line for the log file only, not the terminal: what the native libraries say, which a
+    /// player has no use for on the terminal.
+    /// </summary>
+    public static void ToFileOnly(string level, string message) => Write(level, message, toStandardError: false);
+
+    private static void Write(string level, string message, bool toStandardError = true)
     {
         message = Printable(message);
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {level} {message}";
         lock (Gate)
         {
-            if (WriteToStandardError) Console.Error.WriteLine(line);
+            if (WriteToStandardError && toStandardError) Console.Error.WriteLine(line);
             foreach (var sink in Sinks) sink.Write(line);
         }
         MessageLogged?.Invoke(message);
