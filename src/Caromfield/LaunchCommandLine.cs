@@ -94,9 +94,7 @@ public static partial class LaunchCommandLine
         var version = new Option<bool>("--version") { Description = "Show the game's version" };
 
         var root = new RootCommand("Caromfield: balls bounce in a walled playfield and break numbered blocks."
-            + Environment.NewLine + Environment.NewLine + "Design tools (they never start the game):" + Environment.NewLine
-            + "  caromfield tune-costs --help    lay the ball lines' base costs along a geometric series" + Environment.NewLine
-            + "  caromfield tune-powers --help   lay the ball lines' base powers along a geometric series");
+            + Environment.NewLine + "With no command it plays, with the options below." + Environment.NewLine + CommandList.HelpText());
         // The built-in version option reports the entry assembly, which is not always the game.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
         foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, language, cohort, scene, autoplay, away, window, reset, yes, version])

@@ -112,6 +112,7 @@ public sealed class GameManager : Component
             LevelSystem.Instance?.SaveData();
             Tapping.TapManager.Instance?.SaveData();
             Idle.PassiveGeneration.Instance?.SaveData();
+            PlayerStats.Instance?.SaveData();
             batch.Commit();
             AutoSave.NoteSaved();
         }

@@ -153,6 +153,7 @@ public sealed class LevelSystem : Component
     private void SetLevel(int level)
     {
         currentLevel = level;
+        PlayerStats.Instance?.SeeLevel(level);
         currentTotalLife = GetTotalLife(level);
         _levelText = (level + 1).ToString(CultureInfo.InvariantCulture);
         Ui.TopBar.GameUIManager.Instance?.SetLevelText(_levelText);

@@ -97,6 +97,7 @@ public sealed class ScoreManager : Component
     {
         if (!SavedValueRules.IsAmount(amount)) return;
         var credited = Amounts.Times(RewardFactor, amount);
+        PlayerStats.Instance?.CountHit(credited);
         totalScore = Amounts.Plus(totalScore, credited);
         if (useTempScore) tempScore = Amounts.Plus(tempScore, credited);
         else score = Amounts.Plus(score, credited);
@@ -145,6 +146,7 @@ public sealed class ScoreManager : Component
             if (credited != 0) Engine.Platform.Log.Warning($"ScoreManager: a reward of {credited} is not a usable amount; nothing is credited.");
             return;
         }
+        PlayerStats.Instance?.CountEarned(credited);
         StartCountUp(credited, countsTowardTotal: true, delay);
     }
 

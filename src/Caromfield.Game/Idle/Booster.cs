@@ -116,6 +116,7 @@ public sealed class Booster : Component
             return;
         }
         startedTime = Clock.UtcNow;
+        Core.PlayerStats.Instance?.CountBoosterStarted();
         StopCoroutine(_countdown);
         _countdown = StartCoroutine(Countdown());
     }

@@ -244,6 +244,7 @@ public sealed class PassiveGeneration : Component
         // The panel counts from the offer to twice the offer, holds, and then the top bar counts it in.
         ScoreManager.Instance?.AddCredit(2 * start, DoubleDelay + DoubleDuration + DoubleHold);
         offlineCollected += 2 * start;
+        Core.PlayerStats.Instance?.CountEarnedAway(2 * start);
         SaveNow();
         var header = doubleHeader?.GetTranslatedItem() ?? "Your <color=#FFD209FF>x2</color> earnings are:";
         _payout = StartCoroutine(DoubleGainsAnimation(DoubleDelay, DoubleDuration, header, start));
@@ -277,6 +278,7 @@ public sealed class PassiveGeneration : Component
         if (credited == 0) return;
         ScoreManager.Instance?.AddCredit(credited);
         offlineCollected += credited;
+        Core.PlayerStats.Instance?.CountEarnedAway(credited);
         Invoke(_endReward!, EndRewardDelay);
         SaveNow();
     }

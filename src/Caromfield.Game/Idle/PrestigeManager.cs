@@ -155,6 +155,7 @@ public sealed class PrestigeManager : Component
         var callback = completeCallback;
         completeCallback = null;
         completedCount++;
+        Core.PlayerStats.Instance?.CountPrestige();
         callback?.Invoke();
         Log.Info("Prestige: the run starts again.");
         if (save) GameManager.Instance?.SaveGame();

@@ -47,6 +47,7 @@ public static class GameSceneBuilder
         var borders = PlayfieldBuilder.Build(out var playfield);
         var bands = InterfaceBuilder.Build(borders);
         var managers = CoreBuilder.Build(settings, tuning, playfield, borders.blockZone!);
+        new GameObject("Player Stats").AddComponent<PlayerStats>();
 
         var layout = new SceneLayout(
             settings, camera, bands.Canvas, bands.TopBar, bands.GameScreen, bands.BottomBar,

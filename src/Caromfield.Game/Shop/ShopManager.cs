@@ -101,6 +101,7 @@ public sealed class ShopManager : Component, ILocalizedText
         // The price and what it bought land in the store together, or neither does.
         using var batch = Prefs.Current.BeginBatch();
         RemoveCurrency(cost);
+        PlayerStats.Instance?.CountShopPurchase();
         score.IncreasePermanentMultiplier(value);
         GameManager.Instance?.SaveGame();
         batch.Commit();
@@ -114,6 +115,7 @@ public sealed class ShopManager : Component, ILocalizedText
         // The price and the hours' income (credited at once) land in the store together, or neither does.
         using var batch = Prefs.Current.BeginBatch();
         RemoveCurrency(cost);
+        PlayerStats.Instance?.CountShopPurchase();
         NavBar.Instance?.CloseCurrentMenu();
         passive.DisplayRewardWithHeader(TimewarpSeconds(value), TimewarpHeader(value), false);
         GameManager.Instance?.SaveGame();

@@ -132,6 +132,7 @@ public sealed class TapManager : Component
         var world = camera.ScreenToWorldPoint(new Vector3(screenPos, 0f));
         var point = world.ToVector2();
         if (!TapZone.bounds.Contains(new Vector3(point, 0f))) return;
+        PlayerStats.Instance?.CountTap();
 
         // Gathered first: a tap breaks blocks and spawns effects, and neither may disturb the walk.
         var reach = BlockSpawner.blockRadius / TAP_RADIUS_DIVISOR;

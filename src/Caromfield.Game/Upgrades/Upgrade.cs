@@ -118,6 +118,8 @@ public sealed class Upgrade
             return true;
         }
         ScoreManager.Instance?.RemoveScore(_currentCost);
+        if (_currentLevel < 0) PlayerStats.Instance?.CountBallBought();
+        else PlayerStats.Instance?.CountUpgradeBought();
         ApplyLevelup();
         AutoSave.SaveSoon();
         return true;

@@ -1,3 +1,5 @@
+using Caromfield.Tools;
+
 namespace Caromfield.Engine.Tests.DesktopHosting;
 
 public sealed class LaunchCommandLineTests
@@ -70,8 +72,15 @@ public sealed class LaunchCommandLineTests
     [Theory]
     [InlineData("--help", "--seconds <N>")]
     [InlineData("--help", "--window <WxH>")]
-    [InlineData("--help", "caromfield tune-costs")]
-    [InlineData("--help", "caromfield tune-powers")]
+    [InlineData("--help", "caromfield tune-costs ")]
+    [InlineData("--help", "caromfield tune-powers ")]
+    [InlineData("--help", "caromfield backups ")]
+    [InlineData("--help", "caromfield restore N ")]
+    [InlineData("--help", "caromfield export FILE ")]
+    [InlineData("--help", "caromfield import FILE ")]
+    [InlineData("--help", "caromfield stats ")]
+    [InlineData("--help", "caromfield install-desktop ")]
+    [InlineData("--help", "caromfield uninstall-desktop ")]
     [InlineData("--version", "0.1.0")]
     public void Help_and_version_print_and_stop_with_exit_code_0(string flag, string expected)
     {
@@ -105,5 +114,16 @@ public sealed class LaunchCommandLineTests
     {
         var outcome = LaunchCommandLine.Parse(["--headless", "--seconds", "1", "--window", "540x960"]);
         Assert.Equal(LaunchCommandLine.UsageError, outcome.ExitCode);
+    }
+
+    [Fact]
+    public void Every_command_the_help_lists_is_one_the_executable_runs()
+    {
+        foreach (var entry in CommandList.Groups.SelectMany(group => group.entries))
+        {
+            string[] args = [entry.Usage.Split(' ')[0]];
+            Assert.True(TuneCommand.Handles(args) || SaveCommands.Handles(args) || DesktopCommands.Handles(args) || StatsCommand.Handles(args),
+                $"'{args[0]}' is listed by --help but no command runs it");
+        }
     }
 }

@@ -28,7 +28,11 @@ public static class SavedValueRules
 
     private const string Absent = "\0caromfield:absent";
 
-    private static readonly string[] AmountKeys = [PlayerData.SCORE_KEY, PlayerData.TOTAL_SCORE_KEY, PlayerData.TEMP_SCORE_KEY];
+    private static readonly string[] AmountKeys =
+    [
+        PlayerData.SCORE_KEY, PlayerData.TOTAL_SCORE_KEY, PlayerData.TEMP_SCORE_KEY,
+        PlayerStats.SECONDS_PLAYED_KEY, PlayerStats.BIGGEST_HIT_KEY, PlayerStats.TOTAL_EARNED_KEY, PlayerStats.EARNED_AWAY_KEY,
+    ];
 
     /// <summary>The kind of value stored under a key.</summary>
     public enum Kind { Absent, Int, Text, Unreadable }
@@ -176,6 +180,9 @@ public static class SavedValueRules
         PlayerData.TOTAL_CURRENCY_KEY => (0, int.MaxValue),
         PlayerData.APP_LAUNCH_COUNT_KEY => (0, int.MaxValue),
         PlayerData.VIBRATIONS_KEY => (0, 1),
+        PlayerStats.HIGHEST_LEVEL_KEY => (0, MaxGameLevel),
+        PlayerStats.TAPS_KEY or PlayerStats.BALLS_BOUGHT_KEY or PlayerStats.UPGRADES_BOUGHT_KEY or PlayerStats.PRESTIGES_KEY
+            or PlayerStats.BOOSTERS_STARTED_KEY or PlayerStats.SHOP_PURCHASES_KEY => (0, int.MaxValue),
         _ => null,
     };
 
