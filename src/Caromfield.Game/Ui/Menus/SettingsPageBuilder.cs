@@ -47,9 +47,9 @@ public static class SettingsPageBuilder
         OptionCard(page, "Colour Blind", "colour_blind_blocks", () => PlayerOptions.colourBlind, PlayerOptions.SetColourBlind, "setting_on", "setting_off");
         alwaysActive.gameObject.AddComponent<PlayerOptionsApplier>();
         LanguageCards(page);
-        StatsPageBuilder.Build(page, (RectTransform)page.parent!);
         ControlsCard(page);
         PrivacyButton(page);
+        StatsPageBuilder.Build((RectTransform)page.parent!);
         return mute;
     }
 

@@ -7,17 +7,24 @@ using Caromfield.Game.Ui.Tabs;
 
 namespace Caromfield.Game.Ui.Menus;
 
-/// <summary>The statistics page over the settings panel and the settings page's row that opens it.</summary>
+/// <summary>The statistics page over the settings panel and the button in the panel's title that opens it.</summary>
 public static class StatsPageBuilder
 {
     public const float RowHeight = 96f;
 
     /// <summary>
-    /// Adds the row that opens the page to <paramref name="settingsPage"/> and the page itself over
-    /// <paramref name="settingsPanel"/>, hidden until opened.
+    /// Adds the page over <paramref name="settingsPanel"/>, hidden until opened, and the button in
+    /// the panel's title that opens it (a trophy, on the left).
     /// </summary>
-    public static StatsPage Build(RectTransform settingsPage, RectTransform settingsPanel)
+    public static StatsPage Build(RectTransform settingsPanel)
     {
+        // The button that opens it, on the left of the settings panel's title, across from its close button;
+        // made first, so that the page covers it when open.
+        var band = Widgets.TopBand("Statistics Button", settingsPanel, 0, Scenes.MenusBuilder.TitleHeight);
+        var openRect = Widgets.Pin("Open", band, new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(24, 4));
+        var open = Widgets.ShellButton(openRect, Palette.Plain, Sprites.Circle);
+        Widgets.Icon(Widgets.Inside("Icon", openRect, Padding.All(24)), Sprites.Icon(IconNames.Trophy), Palette.Gold);
+
         var overlay = Widgets.Inside("Statistics", settingsPanel);
         Widgets.Backdrop(overlay, Palette.MenuPanel);
         var title = Widgets.TopBand("Title", overlay, 0, Scenes.MenusBuilder.TitleHeight);
@@ -44,13 +51,6 @@ public static class StatsPageBuilder
         page.values = values;
         closeButton.onClick += page.Close;
 
-        // The settings page's row: the page's name and a button that opens it.
-        var card = Widgets.Row("Statistics", settingsPage, SettingsPageBuilder.OptionHeight);
-        Widgets.Card(card, Palette.Card);
-        Widgets.Label(Widgets.Area("Title", card, Vector2.Zero, new Vector2(0.6f, 1), new Padding(30, 0, 6, 6)), "stats_title", 40f, Palette.Title, TextAnchor.MiddleLeft);
-        var rect = Widgets.Area("Button", card, new Vector2(0.6f, 0), Vector2.One, new Padding(0, 20, 10, 10));
-        var open = Widgets.ShellButton(rect, Palette.Plain);
-        Widgets.Label(Widgets.Inside("Label", rect, new Padding(12, 12, 4, 4)), "stats_show", 36f, Palette.Title);
         open.onClick += page.Open;
         return page;
     }
