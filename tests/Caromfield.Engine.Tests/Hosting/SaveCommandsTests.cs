@@ -25,6 +25,8 @@ public sealed class SaveCommandsTests : IDisposable
         store.SetString("score", "1234.5");
         store.SetString("LevelSystemData", """{"CurrentLevel":24,"LevelIsLoading":false,"BlocksData":{"Blocks":[{"Life":3,"MaxLife":4,"Position":{"x":0.5,"y":-1,"z":0}}]}}""");
         store.SetInt("tap_level", 6);
+        store.SetInt("stats_taps", 812);
+        store.SetString("stats_biggest_hit", "4.5E+21");
         store.SetString("note with \"quotes\"", "any text\nkept as it is");
         File.WriteAllText(Path.Combine(_folder.Path, "settings.json"), """{"language":"de","autosaveSeconds":10}""");
     }
@@ -58,6 +60,9 @@ public sealed class SaveCommandsTests : IDisposable
         """{"caromfieldSave":1,"store":{"score":"12","tap_level":2147483647}}""",
         """{"caromfieldSave":1,"store":{"LevelSystemData":"{}"}}""",
         """{"caromfieldSave":1,"store":{"caromfield_total_currency":-4}}""",
+        """{"caromfieldSave":1,"store":{"stats_taps":-1}}""",
+        """{"caromfieldSave":1,"store":{"stats_total_earned":"Infinity"}}""",
+        """{"caromfieldSave":1,"store":{"stats_highest_level":2000000}}""",
         """{"caromfieldSave":1,"store":{"score":"5"},"settings":{"../../elsewhere.json":{}}}""",
     };
 

@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Storage;
+using Caromfield.Game.Core;
+using Caromfield.Game.Idle;
+using Caromfield.Game.Playfield;
+using Caromfield.Game.Tapping;
+using Caromfield.Game.Tests.Scenes;
+using Caromfield.Game.Ui.Dialogs;
+
+namespace Caromfield.Game.Tests.Core;
+
+public sealed class PlayerStatsTests
+{
+    private static PlayerStats Stats => PlayerStats.Instance!;
+
+    private static GameSceneHost Launch(IKeyValueStore store)
+    {
+        var game = new GameSceneHost(store);
+        game.FinishCreation();
+        return game;
+    }
+
+    // A tap on the first block, as a touch at its place on the screen.
+    private static void TapABlock(GameSceneHost game) =>
+        TapManager.Instance!.TouchWorld(Camera.main!.WorldToScreenPoint(game.Spawner.blocks[0].transform.position));
+
+    private static void BuyFirstBall(GameSceneHost game)
+    {
+        var ball = BallsManager.Instance!.balls[0].Upgrade;
+        game.Score.IncrementDirectScore(ball.GetCost(0) * 4);
+        Assert.True(ball.BuyUpgrade()); // the ball
+        Assert.True(ball.BuyUpgrade()); // a level of it
+    }
+
+    [Fact]
+    public void The_statistics_count_what_the_player_does_and_come_back_after_a_restart()
+    {
+        var store = new MemoryKeyValueStore();
+        double hits;
+        using (var game = Launch(store))
+        {
+            for (var i = 0; i < 3; i++) TapABlock(game);
+            BuyFirstBall(game);
+            game.Host.RunSeconds(10);
+            hits = Stats.Get(PlayerStats.TOTAL_EARNED_KEY);
+            Assert.Equal(3, Stats.Get(PlayerStats.TAPS_KEY));
+            Assert.Equal(1, Stats.Get(PlayerStats.BALLS_BOUGHT_KEY));
+            Assert.Equal(1, Stats.Get(PlayerStats.UPGRADES_BOUGHT_KEY));
+            Assert.InRange(Stats.Get(PlayerStats.SECONDS_PLAYED_KEY), 10, 12);
+            Assert.True(hits > 0 && Stats.Get(PlayerStats.BIGGEST_HIT_KEY) > 0 && Stats.Get(PlayerStats.BIGGEST_HIT_KEY) <= hits);
+            game.Host.Loop.Quit();
+        }
+
+        using (var again = Launch(store))
+        {
+            Assert.Equal(3, Stats.Get(PlayerStats.TAPS_KEY));
+            Assert.Equal(1, Stats.Get(PlayerStats.BALLS_BOUGHT_KEY));
+            Assert.True(Stats.Get(PlayerStats.TOTAL_EARNED_KEY) >= hits);
+            TapABlock(again);
+            Assert.Equal(4, Stats.Get(PlayerStats.TAPS_KEY));
+        }
+    }
+
+    [Fact]
+    public void A_kill_loses_only_what_came_after_the_last_save()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var game = Launch(store))
+        {
+            TapABlock(game);
+            TapABlock(game);
+            GameManager.Instance!.SaveGame();
+            TapABlock(game);
+            // Killed here: no pause, no quit.
+        }
+
+        using var next = Launch(store);
+        Assert.Equal(2, Stats.Get(PlayerStats.TAPS_KEY));
+    }
+
+    [Fact]
+    public void A_prestige_is_counted_and_keeps_every_statistic_of_the_run_before_it()
+    {
+        const int unlockLevel = 24; // the first prestige line unlocks at level 25 as shown
+        var store = new MemoryKeyValueStore();
+        store.SetString(PlayerData.SCORE_KEY, "5000");
+        store.SetString(PlayerData.LEVEL_SYSTEM_DATA_KEY, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = unlockLevel }));
+        store.SetString(PlayerData.BallKey("pebble"), JsonRecords.ToJson(new BallSaveData { UpgradeLevel = 2, Direction = new Vector3(0.6f, 0.8f, 0f) }));
+        store.SetInt(PlayerStats.TAPS_KEY, 70);
+        store.SetInt(PlayerStats.HIGHEST_LEVEL_KEY, 30);
+
+        using var game = Launch(store);
+        var supernova = BallsManager.Instance!.prestigeBalls.Single(b => b.Upgrade.data.Id == "supernova").Upgrade;
+        Assert.True(supernova.BuyUpgrade());
+        game.Host.Scene.FindObjectOfType<WarningScreen>(includeInactive: true)!.continueButton!.Click();
+        game.Host.RunSeconds(5);
+
+        Assert.False(PrestigeManager.IsRunning());
+        Assert.Equal(1, Stats.Get(PlayerStats.PRESTIGES_KEY));
+        Assert.Equal(70, Stats.Get(PlayerStats.TAPS_KEY));
+        Assert.Equal(30, Stats.Get(PlayerStats.HIGHEST_LEVEL_KEY));
+        // The prestige saved itself: the count is in the store already.
+        Assert.Equal(1, store.GetInt(PlayerStats.PRESTIGES_KEY));
+    }
+
+    [Theory]
+    [InlineData(PlayerStats.TAPS_KEY, "-4")]
+    [InlineData(PlayerStats.TOTAL_EARNED_KEY, "NaN")]
+    [InlineData(PlayerStats.HIGHEST_LEVEL_KEY, "99999999")]
+    public void A_damaged_statistic_is_kept_as_it_is_and_counts_from_zero(string key, string damaged)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(key, damaged);
+        using (var game = Launch(store))
+        {
+            Assert.True(SaveDamage.IsKept(key));
+            Assert.Equal(0, Stats.Get(key));
+            TapABlock(game);
+            game.Host.Loop.Quit();
+        }
+        Assert.Equal(damaged, store.GetString(key));
+    }
+
+    [Theory]
+    [InlineData(StatKind.Seconds, 3725.9, "01:02:05")]
+    [InlineData(StatKind.Level, 41, "42")]
+    [InlineData(StatKind.Count, 999, "999")]
+    [InlineData(StatKind.Amount, 1234567, "1.23m")]
+    public void The_page_shows_durations_as_clocks_and_levels_counted_from_one(StatKind kind, double value, string shown)
+    {
+        using var culture = new CultureScope(CultureInfo.InvariantCulture.Name);
+        Assert.Equal(shown, Caromfield.Game.Ui.Menus.StatsPage.Format(kind, value));
+    }
+}
