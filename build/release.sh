@@ -10,7 +10,9 @@
 #   win-x64/caromfield-VERSION-win-x64/       caromfield.exe (icon inside) and the rest
 #   osx-*/Caromfield.app/                     Contents/Info.plist, MacOS/, Resources/caromfield.icns
 #   caromfield-VERSION-RID.tar.gz (Linux, macOS) or .zip (Windows)
-# Every runtime pack and the ahead-of-time compiler come from NuGet; nothing else is downloaded.
+# Each build carries fonts/ (DejaVu Sans, Droid Sans Fallback and their licences, from this machine's
+# Debian packages fonts-dejavu-core and fonts-droid-fallback). Every runtime pack and the
+# ahead-of-time compiler come from NuGet; nothing else is downloaded.
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -18,6 +20,9 @@ project="$root/src/Caromfield/Caromfield.csproj"
 icons="$root/src/Caromfield/Icons"
 artifacts="${CAROMFIELD_ARTIFACTS:-$root/artifacts}"
 all=(linux-x64 win-x64 osx-x64 osx-arm64)
+# Debian package:font file, as the game looks for them (Engine/Rendering/FontFiles.cs).
+fonts=(fonts-dejavu-core:/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf
+       fonts-droid-fallback:/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf)
 
 rids=("$@")
 if [ ${#rids[@]} -eq 0 ]; then rids=("${all[@]}"); fi
@@ -55,6 +60,18 @@ for rid in "${rids[@]}"; do
     dotnet publish "$project" -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true \
         -p:DebugType=none -p:DebugSymbols=false -p:PublishDocumentationFile=false \
         -p:PublishReferencesDocumentationFiles=false -o "$publish" --nologo -v quiet >&2
+
+    # The fonts the texts are drawn with (Latin and Cyrillic; Chinese and Japanese) ride along, for
+    # systems that lack them (Windows, macOS, Linux without the Debian packages), with their licences.
+    mkdir -p "$publish/fonts"
+    for font in "${fonts[@]}"; do
+        package=${font%%:*}; file=${font#*:}
+        if [ ! -e "$file" ] || [ ! -e "/usr/share/doc/$package/copyright" ]; then
+            echo "release.sh: $file is missing; install the Debian package $package" >&2; exit 1
+        fi
+        cp "$file" "$publish/fonts/"
+        cp "/usr/share/doc/$package/copyright" "$publish/fonts/$(basename "$file" .ttf).copyright"
+    done
 
     case "$rid" in
         linux-x64)

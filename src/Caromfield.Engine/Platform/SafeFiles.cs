@@ -138,8 +138,20 @@ public static partial class SafeFiles
     /// </summary>
     public static SafeFileHandle? TryLock(string path)
     {
+        if (!UsesPosix)
+        {
+            // Elsewhere the lock is the open file itself, shared with nobody while it is held.
+            if (IsLink(path)) throw new IOException($"'{path}' is a symbolic link; the game does not follow links in its folders.");
+            try
+            {
+                return File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                return null;
+            }
+        }
         var handle = Open(path, O_WRONLY | O_CREAT, write: true);
-        if (!UsesPosix) return handle;
         if (Flock((int)handle.DangerousGetHandle(), LOCK_EX | LOCK_NB) == 0) return handle;
         handle.Dispose();
         return null;
@@ -207,6 +219,7 @@ public static partial class SafeFiles
         var mode = (flags & O_EXCL) != 0 ? FileMode.CreateNew
             : (flags & O_TRUNC) != 0 ? FileMode.Create
             : (flags & O_APPEND) != 0 ? FileMode.Append
+            : (flags & O_CREAT) != 0 ? FileMode.OpenOrCreate
             : FileMode.Open;
         return File.OpenHandle(path, mode, write ? FileAccess.Write : FileAccess.Read, FileShare.ReadWrite);
     }

@@ -4,15 +4,20 @@ using System.Diagnostics;
 namespace Caromfield.Engine.Rendering;
 
 /// <summary>One font of the stack: the family wanted, where it usually lives and the package that ships it.</summary>
-public sealed record FontWish(string Family, string DebianPath, string DebianPackage, string Covers);
+public sealed record FontWish(string Family, string DebianPath, string DebianPackage, string Covers)
+{
+    /// <summary>The file's name, as a release build carries it in its <c>fonts</c> folder.</summary>
+    public string FileName => System.IO.Path.GetFileName(DebianPath);
+}
 
 /// <summary>A font file found for a wish.</summary>
 public sealed record FontFile(FontWish Wish, string Path);
 
 /// <summary>
 /// Finds the font files of the stack: DejaVu Sans for Latin and Cyrillic, then Droid Sans Fallback
-/// for Chinese and Japanese. fontconfig is asked first, the usual Debian paths second. Only .ttf and
-/// .otf files qualify (raylib cannot read .ttc collections).
+/// for Chinese and Japanese. fontconfig is asked first, the usual Debian paths second, and last the
+/// <c>fonts</c> folder beside the game, where a release build for a system without these fonts
+/// (Windows, macOS) carries them. Only .ttf and .otf files qualify (raylib cannot read .ttc collections).
 /// </summary>
 public static class FontFiles
 {
@@ -23,16 +28,19 @@ public static class FontFiles
     ];
 
     /// <summary>The files found, in stack order, and the wishes no file was found for.</summary>
-    public static (List<FontFile> found, List<FontWish> missing) Locate() => Locate(Stack, AskFontconfig, File.Exists);
+    public static (List<FontFile> found, List<FontWish> missing) Locate() =>
+        Locate(Stack, AskFontconfig, File.Exists, System.IO.Path.Combine(AppContext.BaseDirectory, "fonts"));
 
     public static (List<FontFile> found, List<FontWish> missing) Locate(
-        IReadOnlyList<FontWish> stack, Func<string, (string family, string file)?> fontconfig, Func<string, bool> exists)
+        IReadOnlyList<FontWish> stack, Func<string, (string family, string file)?> fontconfig, Func<string, bool> exists, string? bundledFolder = null)
     {
         var found = new List<FontFile>();
         var missing = new List<FontWish>();
         foreach (var wish in stack)
         {
-            var path = FromFontconfig(wish, fontconfig, exists) ?? (IsReadable(wish.DebianPath, exists) ? wish.DebianPath : null);
+            var bundled = bundledFolder == null ? null : System.IO.Path.Combine(bundledFolder, wish.FileName);
+            var path = FromFontconfig(wish, fontconfig, exists) ?? (IsReadable(wish.DebianPath, exists) ? wish.DebianPath : null)
+                ?? (bundled != null && IsReadable(bundled, exists) ? bundled : null);
             if (path == null || found.Exists(f => f.Path == path)) missing.Add(wish);
             else found.Add(new FontFile(wish, path));
         }

@@ -46,6 +46,15 @@ public sealed class FontStackTests
     }
 
     [Fact]
+    public void Without_system_fonts_the_fonts_a_release_build_carries_beside_it_are_used()
+    {
+        var bundled = Path.Combine("/opt", "caromfield", "fonts");
+        var (found, missing) = FontFiles.Locate(FontFiles.Stack, _ => null, path => path.StartsWith(bundled, StringComparison.Ordinal), bundled);
+        Assert.Empty(missing);
+        Assert.Equal(FontFiles.Stack.Select(w => Path.Combine(bundled, w.FileName)), found.Select(f => f.Path));
+    }
+
+    [Fact]
     public void Registered_texts_add_their_characters_once()
     {
         var before = FontStack.Version;
