@@ -45,8 +45,9 @@ public sealed class GameManagerTests
         var store = new RecordingStore();
         using var game = new GameSceneHost(store);
         game.FinishCreation();
-        // Score, then the balls (none is bought, so none has a record), the boosters, the level, the tap level and the moment of leaving.
-        string[] writes = ["score", "total_score", "temp_score", "RevenueMultiplier", "BoostersData", "LevelSystemData", "tap_level", "LastTimePlayed"];
+        // Score, then the balls (none is bought, so none has a record), the boosters, the level, the tap level, the moment of leaving and the statistics.
+        string[] writes = ["score", "total_score", "temp_score", "RevenueMultiplier", "BoostersData", "LevelSystemData", "tap_level", "LastTimePlayed",
+            .. PlayerStats.Definitions.Select(d => d.Key)];
 
         foreach (var signal in new Action[] { () => game.Host.Loop.SetPaused(true), () => game.Host.Loop.Quit() })
         {

@@ -26,8 +26,12 @@ public sealed partial class SaveFileLayoutTests : IDisposable
         // The file as the next launch opens it.
         using var saved = new SqliteKeyValueStore(SavePath);
         Assert.Equal(
-            ["BoostersData", "KestruneKit_AppLaunchCount", "LastTimePlayed", "LevelSystemData", "RevenueMultiplier", "score", "tap_level", "temp_score", "total_score"],
+            ((string[])["BoostersData", "KestruneKit_AppLaunchCount", "LastTimePlayed", "LevelSystemData", "RevenueMultiplier", "score", "tap_level", "temp_score", "total_score",
+                .. Caromfield.Game.Core.PlayerStats.Definitions.Select(d => d.Key)]).Order(StringComparer.Ordinal),
             saved.Keys().OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Equal("2.5", saved.GetString("stats_total_earned"));
+        Assert.Equal("2.5", saved.GetString("stats_biggest_hit"));
+        Assert.Equal(0, saved.GetInt("stats_highest_level"));
         Assert.Equal("2.5", saved.GetString("score"));
         Assert.Equal("2.5", saved.GetString("total_score"));
         Assert.Equal("0", saved.GetString("temp_score"));
