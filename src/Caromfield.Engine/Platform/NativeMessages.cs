@@ -10,7 +10,7 @@ namespace Caromfield.Engine.Platform;
 /// of the terminal. While a step that may fail is tried (opening the sound device), they are
 /// gathered instead, so that its outcome can be told in one line with what the library said.
 /// </summary>
-public static unsafe class NativeMessages
+public static unsafe partial class NativeMessages
 {
     private const string RaylibPrefix = "raylib: ";
     private static readonly Lock Gate = new();
@@ -93,7 +93,9 @@ public static unsafe class NativeMessages
         try
         {
             var where = function == null ? "" : new string(function) + ": ";
-            Add($"ALSA: {where}{(format == null ? "" : new string(format))}{(error != 0 ? $" (error {error})" : "")}");
+            // The arguments cannot be read here: each placeholder of the format shows as "…".
+            var text = format == null ? "" : Placeholder().Replace(new string(format), "…");
+            Add($"ALSA: {where}{text}{(error != 0 ? $" (error {error})" : "")}");
         }
         catch (Exception)
         {
@@ -128,4 +130,7 @@ public static unsafe class NativeMessages
         var written = _vsnprintf(buffer, size, format, args);
         return written < 0 ? new string(format) : Marshal.PtrToStringUTF8((nint)buffer) ?? "";
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"%[-+ #0]*[0-9*]*(\.[0-9*]+)?[hlLqjzt]*[diouxXeEfFgGaAcspn%]")]
+    private static partial System.Text.RegularExpressions.Regex Placeholder();
 }
