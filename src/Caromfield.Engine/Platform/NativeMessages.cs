@@ -60,7 +60,7 @@ public static unsafe partial class NativeMessages
         return messages.Count > distinct.Count ? $"{text}; {messages.Count} messages in all" : text;
     }
 
-    private static void Add(string message)
+    internal static void Add(string message)
     {
         lock (Gate)
         {
