@@ -45,7 +45,8 @@ public sealed class GameManagerTests
         var store = new RecordingStore();
         using var game = new GameSceneHost(store);
         game.FinishCreation();
-        // Score, then the balls (none is bought, so none has a record), the boosters, the level, the tap level and the moment of leaving.
+        // Score, then the balls (none is bought, so none has a record), the boosters, the level, the tap
+        // level and the moment of leaving (with the latest moment seen when the clock has moved on).
         string[] writes = ["score", "total_score", "temp_score", "RevenueMultiplier", "BoostersData", "LevelSystemData", "tap_level", "LastTimePlayed"];
 
         foreach (var signal in new Action[] { () => game.Host.Loop.SetPaused(true), () => game.Host.Loop.Quit() })
@@ -54,7 +55,7 @@ public sealed class GameManagerTests
             signal();
             Assert.Equal("begin", store.journal[0]);
             Assert.Equal("commit", store.journal[^1]);
-            Assert.Equal(writes, store.journal.Where(e => e is not ("begin" or "commit")));
+            Assert.Equal(writes, store.journal.Where(e => e is not ("begin" or "commit" or "LatestTimeSeen")));
         }
 
         store.journal.Clear();

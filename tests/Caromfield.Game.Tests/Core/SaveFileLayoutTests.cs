@@ -26,7 +26,7 @@ public sealed partial class SaveFileLayoutTests : IDisposable
         // The file as the next launch opens it.
         using var saved = new SqliteKeyValueStore(SavePath);
         Assert.Equal(
-            ["BoostersData", "KestruneKit_AppLaunchCount", "LastTimePlayed", "LevelSystemData", "RevenueMultiplier", "score", "tap_level", "temp_score", "total_score"],
+            ["BoostersData", "KestruneKit_AppLaunchCount", "LastTimePlayed", "LatestTimeSeen", "LevelSystemData", "RevenueMultiplier", "score", "tap_level", "temp_score", "total_score"],
             saved.Keys().OrderBy(k => k, StringComparer.Ordinal));
         Assert.Equal("2.5", saved.GetString("score"));
         Assert.Equal("2.5", saved.GetString("total_score"));

@@ -70,11 +70,14 @@ public sealed class PassiveGenerationTests
 
             Assert.True(offered == null ? !Generation.IsDisplayed() : Generation.IsDisplayed(), away);
             if (offered is { } amount) Assert.Equal(amount.ToShortString(), Panel.RewardText.text);
-            // A moment in the future is replaced by now; nothing else is written before the first save.
+            // A moment in the future pays nothing and is not written before the first save, which
+            // writes the moment of leaving as now.
             if (away == "a moment in the future")
             {
-                Assert.True(SavedDateTime.TryParse(store.GetString(PassiveGeneration.LAST_TIME_PLAYED_KEY), out var now));
-                Assert.InRange((now - Start).TotalSeconds, 0, 0.1);
+                Assert.Equal(saved, store.GetString(PassiveGeneration.LAST_TIME_PLAYED_KEY));
+                game.Host.Loop.SetPaused(true);
+                Assert.True(SavedDateTime.TryParse(store.GetString(PassiveGeneration.LAST_TIME_PLAYED_KEY), out var left));
+                Assert.InRange((left - Start).TotalSeconds, 0, PassiveGenerationUI.AnimationDuration + 0.5);
             }
         }
         finally
