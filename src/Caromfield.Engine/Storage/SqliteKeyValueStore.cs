@@ -64,7 +64,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <param name="readOnly">Only read the file (a backup being checked or exported): nothing in it changes, and writes fail.</param>
     /// <exception cref="StoreUnreadableException">The file is not a database, is damaged or has a newer layout.</exception>
     /// <exception cref="SqliteException">The file cannot be opened or written (permissions, locks, disk).</exception>
-    public SqliteKeyValueStore(string path, bool readOnly = false)
+    public SqliteKeyValueStore(string path, bool readOnly = false) : this(path, readOnly, immutable: false)
+    {
+    }
+
+    // Immutable: SQLite reads the main file alone, with no lock, no journal and no side files at all
+    // (a look at a store on a full disk, where even a read-only connection cannot make its "-shm").
+    private SqliteKeyValueStore(string path, bool readOnly, bool immutable)
     {
         FilePath = Path.GetFullPath(path);
         // SQLite deletes the journal files of a file it cannot read when it closes it; a file that is
@@ -76,8 +82,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _batches = new BatchStack(BeginAt, CommitAt, RollBackAt);
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = FilePath,
-            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+            DataSource = immutable ? "file:" + Uri.EscapeDataString(FilePath).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1" : FilePath,
+            Mode = readOnly || immutable ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // The store keeps its one connection; a pooled one would keep the file open after Dispose.
             Pooling = false,
         }.ToString());
@@ -88,7 +94,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             // Only reads until the file is known to be ours: switching the journal mode rewrites its header.
             var version = ReadLayoutVersion();
             CheckIntegrity();
-            if (readOnly)
+            if (readOnly || immutable)
             {
                 JournalMode = Scalar("PRAGMA journal_mode") as string ?? "";
             }
@@ -180,9 +186,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// read-only connection (the file and its journals are not changed), with its save counter.
     /// Throws like the constructor for a file that cannot be read.
     /// </summary>
-    public static MemoryKeyValueStore ReadIntoMemory(string path, out long saveCounter)
+    /// <param name="mainFileOnly">Read the main file alone, ignoring its "-wal" (nothing is created beside it either).</param>
+    public static MemoryKeyValueStore ReadIntoMemory(string path, out long saveCounter, bool mainFileOnly = false)
     {
-        using var store = new SqliteKeyValueStore(path, readOnly: true);
+        using var store = new SqliteKeyValueStore(path, readOnly: true, immutable: mainFileOnly);
         var memory = new MemoryKeyValueStore();
         foreach (var (key, value) in store._cache)
         {
@@ -214,6 +221,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             // A copy that could not be finished (a full disk) leaves nothing behind to fill it further.
             DeleteQuietly(temporary);
             DeleteQuietly(temporary + "-journal");
+            DeleteQuietly(temporary + "-wal");
+            DeleteQuietly(temporary + "-shm");
             throw;
         }
     }

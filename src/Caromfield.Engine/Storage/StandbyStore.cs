@@ -15,22 +15,27 @@ public sealed class StandbyStore : IKeyValueStore, IDisposable
     private readonly MemoryKeyValueStore _memory;
     private readonly HashSet<string> _keysRead;
     private readonly Func<SqliteKeyValueStore?>? _reopen;
+    private readonly long? _counterRead;
     private SqliteKeyValueStore? _disk;
 
     /// <param name="memory">The values read from the file (or none).</param>
     /// <param name="reopen">Opens the file for writing, or gives null while it still cannot be; null when it never may be.</param>
-    public StandbyStore(MemoryKeyValueStore memory, Func<SqliteKeyValueStore?>? reopen)
+    /// <param name="counterRead">The save counter of the values read: the file is taken over only while it still holds exactly those saves.</param>
+    public StandbyStore(MemoryKeyValueStore memory, Func<SqliteKeyValueStore?>? reopen, long? counterRead = null)
     {
         _memory = memory;
         _keysRead = new HashSet<string>(memory.Keys(), StringComparer.Ordinal);
         _reopen = reopen;
+        _counterRead = counterRead;
     }
 
     /// <summary>The file store once attached; null while the values live in memory only.</summary>
     public SqliteKeyValueStore? Disk => _disk;
 
     /// <summary>Whether the file may be tried again at all (a full disk: yes; another copy of the game: no).</summary>
-    public bool CanAttach => _reopen != null;
+    public bool CanAttach => _reopen != null && !_refused;
+
+    private bool _refused;
 
     private IKeyValueStore Current => (IKeyValueStore?)_disk ?? _memory;
 
@@ -42,7 +47,7 @@ public sealed class StandbyStore : IKeyValueStore, IDisposable
     public bool TryAttach()
     {
         if (_disk != null) return true;
-        if (_reopen == null || _memory.InBatch) return false;
+        if (_reopen == null || _refused || _memory.InBatch) return false;
         SqliteKeyValueStore? disk;
         try
         {
@@ -54,6 +59,15 @@ public sealed class StandbyStore : IKeyValueStore, IDisposable
             return false;
         }
         if (disk == null) return false;
+        if (disk.SaveCounter != _counterRead)
+        {
+            // The file holds other saves than the ones this run started from (a journal it could not
+            // read then): this run's values never replace them.
+            Log.Warning($"The saved store {disk.FilePath} holds other saves (counter {disk.SaveCounter}) than this run read ({_counterRead}); it is left as it is and this run stays unsaved.");
+            disk.Dispose();
+            _refused = true;
+            return false;
+        }
         try
         {
             disk.RunBatch(() =>

@@ -239,13 +239,17 @@ public static class StoreOpener
     /// </summary>
     public static MemoryKeyValueStore ReadValues(string fullPath) => ReadValues(fullPath, out _);
 
-    public static MemoryKeyValueStore ReadValues(string fullPath, out long saveCounter)
+    /// <param name="saveCounter">The save counter of what was read; null when nothing could be read.</param>
+    public static MemoryKeyValueStore ReadValues(string fullPath, out long? saveCounter)
     {
-        saveCounter = 0;
+        saveCounter = null;
         if (!SafeFiles.Inspect(fullPath).IsPlainFile || NotAPlainStore(fullPath) != null) return new MemoryKeyValueStore();
+        long counter;
         try
         {
-            return SqliteKeyValueStore.ReadIntoMemory(fullPath, out saveCounter);
+            var values = SqliteKeyValueStore.ReadIntoMemory(fullPath, out counter);
+            saveCounter = counter;
+            return values;
         }
         catch (Exception e) when (e is SqliteException or StoreUnreadableException or IOException or UnauthorizedAccessException)
         {
@@ -258,12 +262,13 @@ public static class StoreOpener
             Directory.CreateDirectory(folder);
             File.Copy(fullPath, copy);
             if (SafeFiles.Inspect(fullPath + "-wal").IsPlainFile) File.Copy(fullPath + "-wal", copy + "-wal");
-            return SqliteKeyValueStore.ReadIntoMemory(copy, out saveCounter);
+            var values = SqliteKeyValueStore.ReadIntoMemory(copy, out counter);
+            saveCounter = counter;
+            return values;
         }
         catch (Exception e) when (e is SqliteException or StoreUnreadableException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The saved store {fullPath} cannot be read ({e.Message}); this run starts without its values, and the file is left as it is.");
-            return new MemoryKeyValueStore();
+            Log.Info($"A copy of the saved store {fullPath} cannot be read either ({e.Message}); reading its main file alone.");
         }
         finally
         {
@@ -276,6 +281,18 @@ public static class StoreOpener
                 Log.Warning($"The read copy {folder} cannot be removed ({e.Message}).");
             }
         }
+        try
+        {
+            // Without its journal's latest saves, perhaps: the counter says which saves these are.
+            var values = SqliteKeyValueStore.ReadIntoMemory(fullPath, out counter, mainFileOnly: true);
+            saveCounter = counter;
+            return values;
+        }
+        catch (Exception e) when (e is SqliteException or StoreUnreadableException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The saved store {fullPath} cannot be read ({e.Message}); this run starts without its values, and the file is left as it is.");
+            return new MemoryKeyValueStore();
+        }
     }
 
     // The store stays where it is, untouched; its values play on in memory, and the file is tried
@@ -283,8 +300,9 @@ public static class StoreOpener
     private static StoreOpenResult OutOfSpace(string fullPath, Exception e)
     {
         Log.Warning($"The disk holding the saved store {fullPath} is full ({e.Message}). The store is left as it is; this run plays on in memory and saves again once there is room.");
-        var values = ReadValues(fullPath);
-        var standby = new StandbyStore(values, () => Reopen(fullPath));
+        var values = ReadValues(fullPath, out var counter);
+        // Only values read from the file may later be written back to it, and only over the very saves they were read from.
+        var standby = new StandbyStore(values, counter == null ? null : () => Reopen(fullPath), counter);
         return new StoreOpenResult(standby, null,
             "The disk is full, so your progress is not being saved. It will be saved again once there is room.", StoreOpenOutcome.OutOfSpace);
     }

@@ -124,6 +124,8 @@ public sealed class GameManager : Component
             // screen; the game plays on and the next autosave tries again.
             Log.Error($"GameManager: the game could not be saved ({e.GetType().Name}: {e.Message}); the previous save is kept.");
             SaveStatus.NoteSaveFailed();
+            // The next try is the next autosave, not the next frame.
+            AutoSave.NoteSaved();
         }
     }
 
