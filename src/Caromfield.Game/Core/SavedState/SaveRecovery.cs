@@ -42,13 +42,11 @@ public static class SaveRecovery
         SaveStatus.Clear();
         DateTime? restoredAt = null;
         var opened = OpenEmptyOrMissing(storePath, backups)
+            ?? RestoreIfBehind(storePath, backups)
             ?? StoreOpener.Open(storePath, path => RestoreNewestGood(backups, path, out restoredAt));
         SaveStatus.Outcome = opened.Outcome;
         SaveStatus.RestoredFromUtc ??= restoredAt;
         SaveStatus.KeptAt = opened.MovedAsidePath;
-
-        if (opened.Store is SqliteKeyValueStore current && opened.Outcome is StoreOpenOutcome.Opened)
-            opened = RestoreIfBehind(storePath, current, backups) ?? opened;
 
         var damageKept = false;
         if (opened.Store is SqliteKeyValueStore store && opened.Outcome is StoreOpenOutcome.Opened)
@@ -150,16 +148,18 @@ public static class SaveRecovery
     /// <summary>
     /// A store whose save counter is behind its newest good backup lost saves it had (a damaged
     /// journal rolled back): it is kept byte for byte with its journal and the backup takes its place.
-    /// Null when the store is not behind.
+    /// The counter is read on a copy, before anything opens the store itself (which would replay
+    /// and remove its journal). Null when the store is not behind, or cannot be read (the opener
+    /// deals with that).
     /// </summary>
-    private static StoreOpenResult? RestoreIfBehind(string storePath, SqliteKeyValueStore store, StoreBackups backups)
+    private static StoreOpenResult? RestoreIfBehind(string storePath, StoreBackups backups)
     {
-        var own = store.SaveCounter;
-        if (backups.HighestCounter() <= own) return null;
+        if (!SafeFiles.Inspect(storePath).IsPlainFile || StoreOpener.NotAPlainStore(storePath) != null) return null;
+        var highest = backups.HighestCounter();
+        if (highest <= 0 || CounterOnCopy(storePath) is not { } own || highest <= own) return null;
         var good = NewestGood(backups);
         if (good == null || good.SaveCounter <= own) return null;
         Log.Warning($"Saved state: the store's save counter ({own}) is behind the backup {good.FilePath} ({good.SaveCounter}); the store lost saves it had.");
-        store.Dispose();
         var kept = MoveIntoBackups(storePath, backups, "behind");
         CopyBackupTo(good, storePath);
         var reopened = StoreOpener.Open(storePath);
@@ -169,6 +169,35 @@ public static class SaveRecovery
         SaveStatus.KeptAt = kept;
         Log.Warning($"Saved state: the store that fell behind was kept as {kept}; progress was restored from {good.FilePath}.");
         return reopened with { Outcome = StoreOpenOutcome.Restored, RestoredFrom = good.FilePath, MovedAsidePath = kept };
+    }
+
+    // The save counter of the store and its journal as SQLite would read them, found on a copy.
+    private static long? CounterOnCopy(string storePath)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "caromfield-counter-" + Guid.NewGuid().ToString("N"));
+        var copy = Path.Combine(folder, "save.db");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.Copy(storePath, copy);
+            if (SafeFiles.Inspect(storePath + "-wal").IsPlainFile) File.Copy(storePath + "-wal", copy + "-wal");
+            return SqliteKeyValueStore.ReadSaveCounter(copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Saved state: the check copy {folder} cannot be removed ({e.Message}).");
+            }
+        }
     }
 
     /// <summary>
