@@ -168,9 +168,43 @@ public sealed class StoreBackups
         {
             if (Counters.TryGetValue(file, out var known) && known.bytes == bytes && known.written == written) return known.counter;
         }
-        var counter = SqliteKeyValueStore.ReadSaveCounter(file) ?? -1;
+        var counter = ReadCounterOnCopy(file) ?? -1;
         lock (Counters) Counters[file] = (bytes, written, counter);
         return counter;
+    }
+
+    /// <summary>
+    /// The save counter of the store file at <paramref name="path"/> with its journal, as SQLite reads
+    /// them, found on a copy in the temporary folder: SQLite may replay or remove a journal it opens,
+    /// which must never happen to a kept copy or a store not yet checked. Null when it cannot be read.
+    /// </summary>
+    public static long? ReadCounterOnCopy(string path)
+    {
+        if (!SafeFiles.Inspect(path).IsPlainFile) return null;
+        var folder = Path.Combine(Path.GetTempPath(), "caromfield-counter-" + Guid.NewGuid().ToString("N"));
+        var copy = Path.Combine(folder, "store.db");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.Copy(path, copy);
+            if (SafeFiles.Inspect(path + "-wal").IsPlainFile) File.Copy(path + "-wal", copy + "-wal");
+            return SqliteKeyValueStore.ReadSaveCounter(copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The check copy {folder} cannot be removed ({e.Message}).");
+            }
+        }
     }
 
     /// <summary>

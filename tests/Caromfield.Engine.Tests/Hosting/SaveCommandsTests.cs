@@ -59,6 +59,8 @@ public sealed class SaveCommandsTests : IDisposable
         """{"caromfieldSave":1,"store":{"LevelSystemData":"{}"}}""",
         """{"caromfieldSave":1,"store":{"caromfield_total_currency":-4}}""",
         """{"caromfieldSave":1,"store":{"score":"5"},"settings":{"../../elsewhere.json":{}}}""",
+        """{"caromfieldSave":1,"store":{"score":"5","score":"7"}}""",
+        """{"caromfieldSave":1,"caromfieldSave":1,"store":{}}""",
     };
 
     [Theory]

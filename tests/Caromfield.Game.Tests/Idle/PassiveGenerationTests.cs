@@ -151,6 +151,29 @@ public sealed class PassiveGenerationTests
         Assert.False(Generation.IsDisplayed());
     }
 
+    // The clock is set back 30 days while the game runs, then put right before the next start: the
+    // moment of leaving is where the run really ended, so only the real time away is paid.
+    [Fact]
+    public void A_clock_set_back_during_play_pays_only_the_real_time_away_at_the_next_start()
+    {
+        var store = SavedGame(null);
+        using (var game = Launch(store))
+        {
+            game.Host.RunSeconds(AutoSave.DefaultIntervalSeconds + 10);
+            game.Host.Clock.UtcNow = game.Host.Clock.UtcNow.AddDays(-30);
+            game.Host.RunSeconds(20);
+            game.Host.Loop.Quit();
+        }
+        Assert.True(SavedDateTime.TryParse(store.GetString(PassiveGeneration.LAST_TIME_PLAYED_KEY), out var left));
+        var played = AutoSave.DefaultIntervalSeconds + 30;
+        Assert.InRange((left - Start).TotalSeconds, played - 1, played + 1);
+
+        using var again = Launch(store, at: left.AddSeconds(120));
+        again.Host.RunSeconds(PassiveGenerationUI.AnimationDuration + 0.1);
+        Assert.True(Generation.IsDisplayed());
+        Assert.Equal((120 * IncomePerSecond).ToShortString(), Panel.RewardText.text);
+    }
+
     [Fact]
     public void Doubling_through_a_video_credits_twice_the_offer_exactly_as_shown_and_the_instant_video_drops_no_later_offer()
     {

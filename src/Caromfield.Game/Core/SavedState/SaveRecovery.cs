@@ -154,9 +154,11 @@ public static class SaveRecovery
     /// </summary>
     private static StoreOpenResult? RestoreIfBehind(string storePath, StoreBackups backups)
     {
-        if (!SafeFiles.Inspect(storePath).IsPlainFile || StoreOpener.NotAPlainStore(storePath) != null) return null;
+        // Only a store with a main file: an empty one beside a journal is damage, which the opener keeps.
+        var main = SafeFiles.Inspect(storePath);
+        if (!main.IsPlainFile || main.Length == 0 || StoreOpener.NotAPlainStore(storePath) != null) return null;
         var highest = backups.HighestCounter();
-        if (highest <= 0 || CounterOnCopy(storePath) is not { } own || highest <= own) return null;
+        if (highest <= 0 || StoreBackups.ReadCounterOnCopy(storePath) is not { } own || highest <= own) return null;
         var good = NewestGood(backups);
         if (good == null || good.SaveCounter <= own) return null;
         Log.Warning($"Saved state: the store's save counter ({own}) is behind the backup {good.FilePath} ({good.SaveCounter}); the store lost saves it had.");
@@ -169,35 +171,6 @@ public static class SaveRecovery
         SaveStatus.KeptAt = kept;
         Log.Warning($"Saved state: the store that fell behind was kept as {kept}; progress was restored from {good.FilePath}.");
         return reopened with { Outcome = StoreOpenOutcome.Restored, RestoredFrom = good.FilePath, MovedAsidePath = kept };
-    }
-
-    // The save counter of the store and its journal as SQLite would read them, found on a copy.
-    private static long? CounterOnCopy(string storePath)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "caromfield-counter-" + Guid.NewGuid().ToString("N"));
-        var copy = Path.Combine(folder, "save.db");
-        try
-        {
-            Directory.CreateDirectory(folder);
-            File.Copy(storePath, copy);
-            if (SafeFiles.Inspect(storePath + "-wal").IsPlainFile) File.Copy(storePath + "-wal", copy + "-wal");
-            return SqliteKeyValueStore.ReadSaveCounter(copy);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        finally
-        {
-            try
-            {
-                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Saved state: the check copy {folder} cannot be removed ({e.Message}).");
-            }
-        }
     }
 
     /// <summary>
