@@ -109,8 +109,8 @@ public static class GameLauncher
     // the saved progress, read without writing anything, and saves nothing.
     private static StoreOpenResult AnotherCopyRuns(DataFolders folders)
     {
+        // The launcher logs the result's message (standard error and the log file) once the store is in place.
         var text = $"Another copy of the game is running with the saved game in {folders.Data}. This one shows the saved progress but saves nothing; close the other copy to play and save here.";
-        Log.Warning(text);
         SaveStatus.Clear();
         SaveStatus.Outcome = StoreOpenOutcome.OtherCopy;
         return new StoreOpenResult(new StandbyStore(StoreOpener.ReadValues(folders.StorePath), null), null, text, StoreOpenOutcome.OtherCopy);

@@ -46,4 +46,38 @@ public sealed class SqliteKeyValueStoreTests
         Assert.Contains("newer version", error.Message);
         Assert.Equal(before, File.ReadAllBytes(folder.StorePath));
     }
+
+    // The counter says which of two copies holds the later save: one more per committed change,
+    // nothing for a skipped write, an empty batch or a rollback, and it travels inside every backup.
+    [Fact]
+    public void The_save_counter_grows_with_every_committed_change_and_is_inside_each_backup()
+    {
+        using var folder = new TempFolder();
+        using (var store = new SqliteKeyValueStore(folder.StorePath))
+        {
+            Assert.Equal(0, store.SaveCounter);
+            store.SetString("score", "1");
+            store.SetString("score", "1");
+            Assert.Equal(1, store.SaveCounter);
+            store.RunBatch(() =>
+            {
+                store.SetString("score", "2");
+                store.SetInt("tap_level", 2);
+            });
+            Assert.Equal(2, store.SaveCounter);
+            store.RunBatch(() => { });
+            using (store.BeginBatch()) store.SetString("score", "3");
+            Assert.Equal(2, store.SaveCounter);
+            store.DeleteKey("tap_level");
+            Assert.Equal(3, store.SaveCounter);
+
+            var backup = Path.Combine(folder.Path, "copy.db");
+            store.BackupTo(backup);
+            Assert.Equal(3, SqliteKeyValueStore.ReadSaveCounter(backup));
+            store.RaiseSaveCounter(10);
+        }
+        using var reopened = new SqliteKeyValueStore(folder.StorePath);
+        Assert.Equal(10, reopened.SaveCounter);
+        Assert.Equal("2", reopened.GetString("score"));
+    }
 }

@@ -23,7 +23,8 @@ public static class SavedWrites
     public static bool Held => _held > 0;
 
     /// <summary>Runs <paramref name="writes"/> as one transaction; false (logged, noted) when it did not reach the store or was held.</summary>
-    public static bool Run(string what, Action writes)
+    /// <param name="savedAgain">Whether every save writes the value too (the log says what happens next).</param>
+    public static bool Run(string what, Action writes, bool savedAgain = true)
     {
         if (Held) return false;
         try
@@ -33,7 +34,7 @@ public static class SavedWrites
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            Log.Error($"Saved state: {what} could not be written ({e.Message}); the next save writes it again.");
+            Log.Error($"Saved state: {what} could not be written ({e.Message}); {(savedAgain ? "the next save writes it again" : "the store keeps what it held")}.");
             SaveStatus.NoteSaveFailed();
             return false;
         }

@@ -17,7 +17,7 @@ public static class LaunchCounter
         var count = Math.Max(0, store.GetInt(Key, 0));
         if (count < int.MaxValue) count++;
         // A full disk must not stop the game at its start: the count stays in memory then.
-        SavedWrites.Run("the launch count", () => store.SetInt(Key, count));
+        SavedWrites.Run("the launch count", () => store.SetInt(Key, count), savedAgain: false);
         return count;
     }
 }
