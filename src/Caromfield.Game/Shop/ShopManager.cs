@@ -125,8 +125,17 @@ public sealed class ShopManager : Component, ILocalizedText
     // The whole game in one batch, the balance with it; without a running game, the balance alone.
     private void SavePurchase()
     {
-        if (GameManager.Instance is { hasStarted: true } game) game.SaveGame();
-        else Save();
+        if (GameManager.Instance is { hasStarted: true } game)
+        {
+            game.SaveGame();
+            return;
+        }
+        SavedWrites.Run("the purchase", () =>
+        {
+            SaveData();
+            if (ScoreManager.Instance is { } score) PlayerData.SavePermanentMultiplier(score.GetPermanentMultiplier());
+        });
+        RefreshUI();
     }
 
     /// <summary>The panel's header for a time-warp of <paramref name="hours"/>: "After {0} hours, you have earned:".</summary>

@@ -183,7 +183,8 @@ public static class SaveCommands
                 error.WriteLine($"The saved game cannot be read ({check.Failure}); 'caromfield backups' lists what can be restored.");
                 return 1;
             }
-            using var store = new SqliteKeyValueStore(folders.StorePath);
+            // Read only: an export never changes the saved game.
+            using var store = new SqliteKeyValueStore(folders.StorePath, readOnly: true);
             foreach (var key in store.Keys())
             {
                 values[key] = SavedValueRules.KindOf(store, key) switch
