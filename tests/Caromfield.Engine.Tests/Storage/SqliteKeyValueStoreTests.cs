@@ -80,4 +80,21 @@ public sealed class SqliteKeyValueStoreTests
         Assert.Equal(10, reopened.SaveCounter);
         Assert.Equal("2", reopened.GetString("score"));
     }
+
+    // The last way to show a saved game on a full disk: its main file alone, with nothing made beside it.
+    [Fact]
+    public void Reading_the_main_file_alone_gives_its_values_and_creates_nothing_beside_it()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "a folder with spaces", "save.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var store = new SqliteKeyValueStore(path)) store.SetString("score", "12");
+        var before = Directory.GetFiles(Path.GetDirectoryName(path)!);
+
+        var values = SqliteKeyValueStore.ReadIntoMemory(path, out var counter, mainFileOnly: true);
+
+        Assert.Equal("12", values.GetString("score"));
+        Assert.Equal(1, counter);
+        Assert.Equal(before, Directory.GetFiles(Path.GetDirectoryName(path)!));
+    }
 }
