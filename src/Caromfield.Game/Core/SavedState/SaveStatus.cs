@@ -1,3 +1,4 @@
+using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Storage;
 
 namespace Caromfield.Game.Core;
@@ -26,6 +27,12 @@ public static class SaveStatus
 
     private static int _failing;
     private static int _version;
+
+    // Whether saves fail belongs to the scene's run; what the opening found belongs to the process.
+    static SaveStatus() => StaticState.Register(static () =>
+    {
+        if (Interlocked.Exchange(ref _failing, 0) == 1) Interlocked.Increment(ref _version);
+    });
 
     /// <summary>A save did not reach the store; the next autosave tries again.</summary>
     public static void NoteSaveFailed()
