@@ -74,7 +74,7 @@ public sealed class AutoSave : Component
         var now = Time.unscaledTimeAsDouble;
         var since = now - _lastSave;
         // While saves fail (a full disk) a purchase waits for the interval's try like everything else.
-        var soon = _pending && since >= PurchaseSpacingSeconds && !SaveStatus.SaveFailing;
+        var soon = _pending && since >= PurchaseSpacingSeconds && !SaveStatus.SaveFailed;
         if (since >= intervalSeconds || soon) game.SaveGame();
         // Purchases' saves keep the interval's save away, but not the interval's backup.
         if (now - _lastBackup >= intervalSeconds)

@@ -48,7 +48,7 @@ public sealed class FullDiskTests : IDisposable
         game.Spawner.blocks[1].Damage(4, false);
         game.Host.RunSeconds(2 * AutoSave.DefaultIntervalSeconds);
 
-        Assert.True(SaveStatus.SaveFailing);
+        Assert.True(SaveStatus.SaveFailed);
         Assert.Equal(SaveNotice.InMemoryKey, Engine.Scenes.Scene.Active!.FindObjectsOfType<SaveNotice>().Single().shownKey);
         Assert.Equal(savedBefore, Values());
         Assert.Equal(backupsBefore, backups.List().Select(b => b.FilePath));
@@ -58,7 +58,7 @@ public sealed class FullDiskTests : IDisposable
         disk.full = false;
         game.Host.RunSeconds(AutoSave.DefaultIntervalSeconds);
 
-        Assert.False(SaveStatus.SaveFailing);
+        Assert.False(SaveStatus.SaveFailed);
         Assert.Null(Engine.Scenes.Scene.Active!.FindObjectsOfType<SaveNotice>().Single().shownKey);
         Assert.Equal(30, file.GetInt(ShopManager.k_totalCurrency));
         Assert.Equal(1, file.GetInt(PlayerData.PERMANENT_MULTIPLIER_KEY));

@@ -204,7 +204,7 @@ public static class SaveRecovery
     public static bool TakeBackupIfGood(SqliteKeyValueStore store, StoreBackups backups)
     {
         // While saves fail (a full disk) nothing is written, moved or rotated in the backups.
-        if (SaveDamage.Any || SaveStatus.SaveFailing) return false;
+        if (SaveDamage.Any || SaveStatus.SaveFailed) return false;
         if (ReferenceEquals(store, _lastBackupStore) && store.WriteCount == _lastBackupWrites) return false;
         if (store.Keys().Count == 0) return false;
         backups.Take(store, Clock.UtcNow);

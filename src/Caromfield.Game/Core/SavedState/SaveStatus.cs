@@ -19,8 +19,11 @@ public static class SaveStatus
     /// <summary>Where the damaged store (or a copy of it) was kept, or null.</summary>
     public static string? KeptAt { get; set; }
 
-    /// <summary>True while the last save did not reach the disk (a full disk): the player is told, and no backup is taken.</summary>
-    public static bool SaveFailing => Volatile.Read(ref _failing) != 0;
+    /// <summary>
+    /// True while the last save did not reach the store (a full disk): the player is told, and no backup
+    /// is taken. A save that lands again clears it.
+    /// </summary>
+    public static bool SaveFailed => Volatile.Read(ref _failing) != 0;
 
     /// <summary>Grows whenever something here changes, so the notice can follow from any thread's change.</summary>
     public static int Version => Volatile.Read(ref _version);

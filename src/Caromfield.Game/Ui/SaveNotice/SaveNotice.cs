@@ -69,7 +69,7 @@ public sealed class SaveNotice : Component
     public void Refresh()
     {
         _seenVersion = SaveStatus.Version;
-        var key = KeyFor(SaveStatus.Outcome, SaveDamage.Any, SaveStatus.SaveFailing);
+        var key = KeyFor(SaveStatus.Outcome, SaveDamage.Any, SaveStatus.SaveFailed);
         // A closed notice stays closed until there is something else to say.
         if (_dismissed && key == _dismissedKey) return;
         _dismissed = false;
@@ -83,10 +83,10 @@ public sealed class SaveNotice : Component
     }
 
     /// <summary>What to say: that saves fail now first, then what happened at opening, then damage found in the values.</summary>
-    public static string? KeyFor(StoreOpenOutcome outcome, bool damaged, bool saveFailing = false) => outcome switch
+    public static string? KeyFor(StoreOpenOutcome outcome, bool damaged, bool saveFailed = false) => outcome switch
     {
         StoreOpenOutcome.OtherCopy => OtherCopyKey,
-        _ when saveFailing => InMemoryKey,
+        _ when saveFailed => InMemoryKey,
         StoreOpenOutcome.Restored => RestoredKey,
         StoreOpenOutcome.NewGame => NewGameKey,
         StoreOpenOutcome.InMemory or StoreOpenOutcome.OutOfSpace => InMemoryKey,
