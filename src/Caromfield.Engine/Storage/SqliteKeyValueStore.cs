@@ -210,7 +210,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ThrowIfDisposed();
         if (_transaction != null) throw new InvalidOperationException("A backup cannot be taken inside a batch.");
         var temporary = destination + ".tmp";
-        if (File.Exists(temporary)) File.Delete(temporary);
+        // A stale side file, or a link or FIFO planted under its name: the name goes, never a link's target.
+        foreach (var suffix in (string[])["", "-journal", "-wal", "-shm"])
+        {
+            if (SafeFiles.Inspect(temporary + suffix).Kind is PathKind.File or PathKind.Link or PathKind.Other) File.Delete(temporary + suffix);
+        }
         try
         {
             WriteBackup(temporary);

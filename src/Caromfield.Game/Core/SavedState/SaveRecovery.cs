@@ -311,6 +311,8 @@ public static class SaveRecovery
     private static void CopyBackupTo(StoreBackup backup, string storePath)
     {
         var temporary = storePath + ".restoring";
+        // A link or FIFO planted under the side file's name is removed, never written through or waited on.
+        if (SafeFiles.Inspect(temporary).Kind is PathKind.File or PathKind.Link or PathKind.Other) File.Delete(temporary);
         try
         {
             File.Copy(backup.FilePath, temporary, overwrite: true);
