@@ -78,7 +78,7 @@ public static class GameLauncher
             if (opened.Message != null) Log.Warning(opened.Message);
             var store = opened.Store;
             Prefs.Current = store;
-            AutoSave.AfterSave = store is SqliteKeyValueStore onDisk ? () => BackUp(onDisk, folders) : null;
+            AutoSave.AfterSave = AfterSaveFor(store, folders);
             try
             {
                 if (options.Reset) return ResetSavedGame(store);
@@ -105,14 +105,32 @@ public static class GameLauncher
         }
     }
 
-    // A second copy of the game on the same saved game would overwrite the first one's saves.
+    // A second copy of the game on the same saved game would overwrite the first one's saves: it shows
+    // the saved progress, read without writing anything, and saves nothing.
     private static StoreOpenResult AnotherCopyRuns(DataFolders folders)
     {
-        Log.Warning($"Another copy of the game is running with the saved game in {folders.Data}; this one keeps its progress in memory only.");
+        // The launcher logs the result's message (standard error and the log file) once the store is in place.
+        var text = $"Another copy of the game is running with the saved game in {folders.Data}. This one shows the saved progress but saves nothing; close the other copy to play and save here.";
         SaveStatus.Clear();
-        SaveStatus.Outcome = StoreOpenOutcome.InMemory;
-        return new StoreOpenResult(new MemoryKeyValueStore(), null,
-            "Another copy of the game is running with this saved game, so progress in this session will not be saved.", StoreOpenOutcome.InMemory);
+        SaveStatus.Outcome = StoreOpenOutcome.OtherCopy;
+        return new StoreOpenResult(new StandbyStore(StoreOpener.ReadValues(folders.StorePath), null), null, text, StoreOpenOutcome.OtherCopy);
+    }
+
+    // After an interval's save and at quit: a backup of a store on disk, or, for a store kept in memory
+    // while its disk was full, a new try to write it there (and a backup once it is).
+    private static Action? AfterSaveFor(IKeyValueStore store, DataFolders folders)
+    {
+        if (store is SqliteKeyValueStore onDisk) return () => BackUp(onDisk, folders);
+        if (store is not StandbyStore { CanAttach: true } standby) return null;
+        return () =>
+        {
+            if (standby.Disk == null)
+            {
+                if (!standby.TryAttach()) return;
+                SaveStatus.NoteStoreWritable();
+            }
+            BackUp(standby.Disk!, folders);
+        };
     }
 
     private static void BackUp(SqliteKeyValueStore store, DataFolders folders)
@@ -121,7 +139,7 @@ public static class GameLauncher
         {
             SaveRecovery.TakeBackupIfGood(store, StoreBackups.Beside(folders.StorePath));
         }
-        catch (Microsoft.Data.Sqlite.SqliteException e)
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The backup after the save failed ({e.Message}); the save itself is kept.");
         }

@@ -64,7 +64,14 @@ public sealed class QuitSignals : IDisposable
         context.Cancel = true;
         var watchdog = new Thread(() =>
         {
-            Thread.Sleep(TimeSpan.FromSeconds(GraceSeconds));
+            // Measured on the monotonic clock: a wall clock set back or forward neither stretches
+            // nor cuts the grace, and a sleep that ends early is simply slept again.
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < GraceSeconds)
+            {
+                if (Volatile.Read(ref _seen) != 0) return;
+                Thread.Sleep(100);
+            }
             if (Volatile.Read(ref _seen) != 0) return;
             Platform.Log.Warning($"Quit requested by {SignalName}, but the game did not get to it within {GraceSeconds} s; it stops now.");
             Environment.Exit(128 + ExitSignalNumber(context.Signal));

@@ -184,6 +184,63 @@ public static partial class SafeFiles
         }
     }
 
+    /// <summary>
+    /// What sits at <paramref name="path"/>, found without opening it and without following a link
+    /// (<c>lstat</c>): a FIFO is never opened, so looking at it cannot hang.
+    /// </summary>
+    public static PathInfo Inspect(string path)
+    {
+        if (UsesPosix)
+        {
+            var buffer = new byte[256];
+            if (StatxPath(AT_FDCWD, path, AT_SYMLINK_NOFOLLOW, STATX_TYPE_SIZE | STATX_MODE_NLINK, buffer) != 0)
+            {
+                var errno = Marshal.GetLastPInvokeError();
+                if (errno is ENOENT or ENOTDIR) return new PathInfo(PathKind.Missing, 0, 0, false);
+                throw new IOException($"'{path}' cannot be examined: {Marshal.GetPInvokeErrorMessage(errno)}.");
+            }
+            var links = BitConverter.ToUInt32(buffer, 16);
+            var mode = BitConverter.ToUInt16(buffer, 28);
+            var size = (long)BitConverter.ToUInt64(buffer, 40);
+            var kind = (mode & S_IFMT) switch
+            {
+                S_IFREG => PathKind.File,
+                S_IFDIR => PathKind.Folder,
+                S_IFLNK => PathKind.Link,
+                _ => PathKind.Other,
+            };
+            return new PathInfo(kind, size, links, (mode & 0b010_010_010) == 0);
+        }
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) return new PathInfo(PathKind.Link, 0, 1, false);
+        if (Directory.Exists(path)) return new PathInfo(PathKind.Folder, 0, 1, false);
+        if (!info.Exists) return new PathInfo(PathKind.Missing, 0, 0, false);
+        return new PathInfo(PathKind.File, info.Length, 1, info.IsReadOnly);
+    }
+
+    /// <summary>The bytes free for this process on the file system holding <paramref name="folder"/>, or null when that cannot be told.</summary>
+    public static long? FreeBytes(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private const int AT_FDCWD = -100;
+    private const int AT_SYMLINK_NOFOLLOW = 0x100;
+    private const int STATX_MODE_NLINK = 0x2 | 0x4;
+    private const int S_IFDIR = 0x4000;
+    private const int S_IFLNK = 0xA000;
+    private const int ENOTDIR = 20;
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int StatxPath(int dirfd, string path, int flags, int mask, byte[] buffer);
+
     private static SafeFileHandle Open(string path, int flags, bool write)
     {
         if (!UsesPosix) return OpenManaged(path, flags, write);
@@ -229,4 +286,19 @@ public static partial class SafeFiles
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Statx(int dirfd, string path, int flags, int mask, byte[] buffer);
+}
+
+/// <summary>The kinds of thing a path can name, as <see cref="SafeFiles.Inspect"/> tells them.</summary>
+public enum PathKind { Missing, File, Folder, Link, Other }
+
+/// <param name="Kind">What sits at the path; <see cref="PathKind.Other"/> is a FIFO, a socket or a device.</param>
+/// <param name="Length">A regular file's size in bytes.</param>
+/// <param name="LinkCount">How many names the file has: more than 1 is a hard link.</param>
+/// <param name="WriteProtected">No one may write it (no write permission bit at all).</param>
+public readonly record struct PathInfo(PathKind Kind, long Length, uint LinkCount, bool WriteProtected)
+{
+    public bool Exists => Kind != PathKind.Missing;
+
+    /// <summary>A regular file with one name: the only kind the game writes in place.</summary>
+    public bool IsPlainFile => Kind == PathKind.File && LinkCount <= 1;
 }

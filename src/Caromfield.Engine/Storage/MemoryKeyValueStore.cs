@@ -24,6 +24,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public IReadOnlyList<string> Keys() => [.. _values.Keys];
     public IStoreBatch BeginBatch() => _batches.Begin();
 
+    /// <summary>True while a batch is open.</summary>
+    public bool InBatch => _batches.Depth > 0;
+
+    /// <summary>Every key with its value (an int or a string), in key order.</summary>
+    public IEnumerable<KeyValuePair<string, object>> Entries() => _values;
+
     private void BeginSnapshot(int depth) => _snapshots.Add(new SortedDictionary<string, object>(_values, StringComparer.Ordinal));
 
     private void CommitSnapshot(int depth) => _snapshots.RemoveAt(depth);

@@ -28,6 +28,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         "INSERT INTO kv (key, int_value, text_value) VALUES ($key, $int, $text)"
         + " ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value";
 
+    // The save counter lives beside the values, not among them: it is the store's own bookkeeping.
+    private const string CreateMetaSql =
+        "CREATE TABLE IF NOT EXISTS store_meta (name TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) STRICT, WITHOUT ROWID";
+
+    private const string SelectCounterSql = "SELECT value FROM store_meta WHERE name = 'saves'";
+
+    private const string UpsertCounterSql =
+        "INSERT INTO store_meta (name, value) VALUES ('saves', $value) ON CONFLICT (name) DO UPDATE SET value = excluded.value";
+
     private const int SqliteGenericError = 1;
 
     private readonly SqliteConnection _connection;
@@ -42,6 +51,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly Dictionary<string, StoredValue> _cache = new(StringComparer.Ordinal);
     private readonly BatchStack _batches;
     private SqliteTransaction? _transaction;
+    private long _writesAtBegin;
     private bool _disposed;
 
     /// <summary>The database file, as a full path.</summary>
@@ -54,7 +64,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <param name="readOnly">Only read the file (a backup being checked or exported): nothing in it changes, and writes fail.</param>
     /// <exception cref="StoreUnreadableException">The file is not a database, is damaged or has a newer layout.</exception>
     /// <exception cref="SqliteException">The file cannot be opened or written (permissions, locks, disk).</exception>
-    public SqliteKeyValueStore(string path, bool readOnly = false)
+    public SqliteKeyValueStore(string path, bool readOnly = false) : this(path, readOnly, immutable: false)
+    {
+    }
+
+    // Immutable: SQLite reads the main file alone, with no lock, no journal and no side files at all
+    // (a look at a store on a full disk, where even a read-only connection cannot make its "-shm").
+    private SqliteKeyValueStore(string path, bool readOnly, bool immutable)
     {
         FilePath = Path.GetFullPath(path);
         // SQLite deletes the journal files of a file it cannot read when it closes it; a file that is
@@ -66,8 +82,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _batches = new BatchStack(BeginAt, CommitAt, RollBackAt);
         _connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = FilePath,
-            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+            DataSource = immutable ? "file:" + Uri.EscapeDataString(FilePath).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1" : FilePath,
+            Mode = readOnly || immutable ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // The store keeps its one connection; a pooled one would keep the file open after Dispose.
             Pooling = false,
         }.ToString());
@@ -78,7 +94,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             // Only reads until the file is known to be ours: switching the journal mode rewrites its header.
             var version = ReadLayoutVersion();
             CheckIntegrity();
-            if (readOnly)
+            if (readOnly || immutable)
             {
                 JournalMode = Scalar("PRAGMA journal_mode") as string ?? "";
             }
@@ -89,6 +105,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                     Log.Warning($"The saved store {FilePath} runs in journal mode '{JournalMode}' (WAL is not available here).");
                 Execute("PRAGMA synchronous = FULL");
                 if (version == 0) CreateLayout();
+                else Execute(CreateMetaSql);
             }
 
             _upsert = Prepare(UpsertSql);
@@ -118,6 +135,72 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public long WriteCount { get; private set; }
 
     /// <summary>
+    /// The store's save counter: one more with every committed transaction that changed something,
+    /// kept inside the file (and so inside every backup of it). Of two copies of one saved game, the
+    /// one with the higher counter holds the later save, whatever the clock said when each was made.
+    /// A file of an earlier build has none yet: 0.
+    /// </summary>
+    public long SaveCounter { get; private set; }
+
+    /// <summary>
+    /// Raises the save counter to at least <paramref name="atLeast"/> (a store put in place of a
+    /// backup is newer than every backup beside it). Not inside a batch.
+    /// </summary>
+    public void RaiseSaveCounter(long atLeast)
+    {
+        ThrowIfDisposed();
+        if (_transaction != null) throw new InvalidOperationException("The save counter is not raised inside a batch.");
+        if (SaveCounter >= atLeast) return;
+        using var transaction = _connection.BeginTransaction();
+        WriteCounter(atLeast, transaction);
+        transaction.Commit();
+        SaveCounter = atLeast;
+    }
+
+    /// <summary>
+    /// The save counter inside the store file at <paramref name="path"/>, read without changing the
+    /// file; 0 for a file without one, null when the file cannot be read. The caller makes sure the
+    /// path is a regular file (a FIFO would block the open).
+    /// </summary>
+    public static long? ReadSaveCounter(string path)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = Path.GetFullPath(path),
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            return ReadCounter(connection, null);
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Every value of the store file at <paramref name="path"/>, copied into memory through a
+    /// read-only connection (the file and its journals are not changed), with its save counter.
+    /// Throws like the constructor for a file that cannot be read.
+    /// </summary>
+    /// <param name="mainFileOnly">Read the main file alone, ignoring its "-wal" (nothing is created beside it either).</param>
+    public static MemoryKeyValueStore ReadIntoMemory(string path, out long saveCounter, bool mainFileOnly = false)
+    {
+        using var store = new SqliteKeyValueStore(path, readOnly: true, immutable: mainFileOnly);
+        var memory = new MemoryKeyValueStore();
+        foreach (var (key, value) in store._cache)
+        {
+            if (value.kind == ValueKind.Int) memory.SetInt(key, value.intValue);
+            else if (value.kind == ValueKind.Text) memory.SetString(key, value.textValue!);
+        }
+        saveCounter = store.SaveCounter;
+        return memory;
+    }
+
+    /// <summary>
     /// Copies the committed store to <paramref name="destination"/> through SQLite's online backup, as
     /// one self-contained file (rollback journal, so it opens read-only anywhere). The copy is written
     /// beside its name and moved there whole, so a crash never leaves half a backup.
@@ -127,7 +210,41 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ThrowIfDisposed();
         if (_transaction != null) throw new InvalidOperationException("A backup cannot be taken inside a batch.");
         var temporary = destination + ".tmp";
-        if (File.Exists(temporary)) File.Delete(temporary);
+        // A stale side file, or a link or FIFO planted under its name: the name goes, never a link's target.
+        foreach (var suffix in (string[])["", "-journal", "-wal", "-shm"])
+        {
+            if (SafeFiles.Inspect(temporary + suffix).Kind is PathKind.File or PathKind.Link or PathKind.Other) File.Delete(temporary + suffix);
+        }
+        try
+        {
+            WriteBackup(temporary);
+            File.Move(temporary, destination, overwrite: false);
+        }
+        catch
+        {
+            // A copy that could not be finished (a full disk) leaves nothing behind to fill it further.
+            DeleteQuietly(temporary);
+            DeleteQuietly(temporary + "-journal");
+            DeleteQuietly(temporary + "-wal");
+            DeleteQuietly(temporary + "-shm");
+            throw;
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The unfinished backup {path} cannot be removed ({e.Message}).");
+        }
+    }
+
+    private void WriteBackup(string temporary)
+    {
         using (var target = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = temporary,
@@ -147,7 +264,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         using (var file = new FileStream(temporary, FileMode.Open, FileAccess.ReadWrite, FileShare.Read))
             file.Flush(flushToDisk: true);
-        File.Move(temporary, destination, overwrite: true);
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -181,8 +297,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         if (_cache.TryGetValue(key, out var old) && old.kind == ValueKind.Int && old.intValue == value) return;
-        Upsert(key, value, DBNull.Value);
+        var own = BeginOwnTransaction();
+        try
+        {
+            Upsert(key, value, DBNull.Value);
+        }
+        catch
+        {
+            own?.Dispose();
+            throw;
+        }
         _cache[key] = new StoredValue(ValueKind.Int, value, null);
+        own?.Commit();
     }
 
     public void SetString(string key, string value)
@@ -191,8 +317,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(value);
         ThrowIfDisposed();
         if (_cache.TryGetValue(key, out var old) && old.kind == ValueKind.Text && string.Equals(old.textValue, value, StringComparison.Ordinal)) return;
-        Upsert(key, DBNull.Value, value);
+        var own = BeginOwnTransaction();
+        try
+        {
+            Upsert(key, DBNull.Value, value);
+        }
+        catch
+        {
+            own?.Dispose();
+            throw;
+        }
         _cache[key] = new StoredValue(ValueKind.Text, 0, value);
+        own?.Commit();
     }
 
     public void DeleteKey(string key)
@@ -200,20 +336,40 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         if (!_cache.ContainsKey(key)) return;
-        _deleteKey.Value = key;
-        _delete.Transaction = _transaction;
-        _delete.ExecuteNonQuery();
+        var own = BeginOwnTransaction();
+        try
+        {
+            _deleteKey.Value = key;
+            _delete.Transaction = _transaction;
+            _delete.ExecuteNonQuery();
+        }
+        catch
+        {
+            own?.Dispose();
+            throw;
+        }
         WriteCount++;
         _cache.Remove(key);
+        own?.Commit();
     }
 
     public void DeleteAll()
     {
         ThrowIfDisposed();
-        _deleteAll.Transaction = _transaction;
-        _deleteAll.ExecuteNonQuery();
+        var own = BeginOwnTransaction();
+        try
+        {
+            _deleteAll.Transaction = _transaction;
+            _deleteAll.ExecuteNonQuery();
+        }
+        catch
+        {
+            own?.Dispose();
+            throw;
+        }
         WriteCount++;
         _cache.Clear();
+        own?.Commit();
     }
 
     /// <summary>
@@ -261,6 +417,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _cache.Clear();
     }
 
+    // A write outside a batch is a transaction of its own, so it counts as a save like a batch does.
+    private IStoreBatch? BeginOwnTransaction() => _batches.Depth > 0 ? null : _batches.Begin();
+
     private void Upsert(string key, object intValue, object textValue)
     {
         _upsertKey.Value = key;
@@ -273,8 +432,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private void BeginAt(int depth)
     {
-        if (depth == 0) _transaction = _connection.BeginTransaction();
-        else _transaction!.Save(SavepointName(depth));
+        if (depth == 0)
+        {
+            _transaction = _connection.BeginTransaction();
+            _writesAtBegin = WriteCount;
+        }
+        else
+        {
+            _transaction!.Save(SavepointName(depth));
+        }
     }
 
     private void CommitAt(int depth)
@@ -286,8 +452,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         var transaction = _transaction!;
         _transaction = null;
+        var counter = SaveCounter;
         try
         {
+            if (WriteCount != _writesAtBegin)
+            {
+                counter++;
+                WriteCounter(counter, transaction);
+            }
             transaction.Commit();
         }
         catch
@@ -296,6 +468,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             ReloadCacheQuietly();
             throw;
         }
+        SaveCounter = counter;
         transaction.Dispose();
     }
 
@@ -359,8 +532,34 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    private void WriteCounter(long value, SqliteTransaction transaction)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = UpsertCounterSql;
+        command.Transaction = transaction;
+        command.Parameters.AddWithValue("$value", value);
+        command.ExecuteNonQuery();
+    }
+
+    private static long ReadCounter(SqliteConnection connection, SqliteTransaction? transaction)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = SelectCounterSql;
+        command.Transaction = transaction;
+        try
+        {
+            return command.ExecuteScalar() is long value ? value : 0;
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteGenericError)
+        {
+            // No such table: a file of an earlier build, or a read-only look at one.
+            return 0;
+        }
+    }
+
     private void LoadCache()
     {
+        SaveCounter = ReadCounter(_connection, _transaction);
         _cache.Clear();
         _selectAll.Transaction = _transaction;
         using var reader = _selectAll.ExecuteReader();
@@ -403,6 +602,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         using var transaction = _connection.BeginTransaction();
         Execute(CreateTableSql, transaction);
+        Execute(CreateMetaSql, transaction);
         Execute($"PRAGMA user_version = {LayoutVersion}", transaction);
         transaction.Commit();
     }

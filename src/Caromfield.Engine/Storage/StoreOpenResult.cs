@@ -14,6 +14,12 @@ public enum StoreOpenOutcome
 
     /// <summary>No store could be opened or written: this run's progress lives in memory only.</summary>
     InMemory,
+
+    /// <summary>The disk is full: the store was left as it was, and this run plays on in memory until the store can be written again.</summary>
+    OutOfSpace,
+
+    /// <summary>Another copy of the game holds the saved game: this run shows its progress but saves nothing.</summary>
+    OtherCopy,
 }
 
 /// <param name="Store">The store to use for this run: on disk, or in memory when no file could be opened.</param>
@@ -29,5 +35,5 @@ public sealed record StoreOpenResult(
     string? RestoredFrom = null)
 {
     /// <summary>False when the store lives in memory only and this run's progress will be lost.</summary>
-    public bool IsPersistent => Store is not MemoryKeyValueStore;
+    public bool IsPersistent => Store is SqliteKeyValueStore || Store is StandbyStore { Disk: not null };
 }

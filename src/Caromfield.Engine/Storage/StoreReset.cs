@@ -12,10 +12,17 @@ public static class StoreReset
     /// Copies the store (when it lives in a file) and then deletes every key. Returns the copy's full
     /// path, or null for a store that has no file (its content lives only in this run).
     /// </summary>
-    /// <exception cref="IOException">The copy could not be written; the store is untouched.</exception>
+    /// <exception cref="IOException">The copy could not be written, or the store's file cannot be written in this run; the store is untouched.</exception>
     public static string? CopyAndDeleteAll(IKeyValueStore store, DateTime now)
     {
         ArgumentNullException.ThrowIfNull(store);
+        if (store is StandbyStore standby)
+        {
+            // A saved game held in memory while its file cannot be written: wiping the memory would
+            // report a reset the file never had.
+            store = standby.Disk ?? throw new IOException(
+                "the saved game's file cannot be written in this run (a full disk, a write-protected file or another copy of the game), so it is left as it is");
+        }
         string? copy = null;
         if (store is SqliteKeyValueStore file)
         {

@@ -92,11 +92,29 @@ public sealed class AutoPlayer : Component
         Press();
     }
 
+    // Created after the bootstrap, so the quit save has run: the line tells what was saved.
     protected override void OnApplicationQuit()
     {
         _wall.Stop();
-        result = Snapshot(_wall.Elapsed.TotalSeconds);
+        result = SavedSnapshot(_wall.Elapsed.TotalSeconds);
         Log.Info($"Autoplay: {result.ToJsonLine()}");
+    }
+
+    /// <summary>
+    /// What the run has reached as the store holds it: level, score, total and balance as saved (a
+    /// payout still counting in on screen is already in the saved score), the rest as counted in the run.
+    /// </summary>
+    public AutoplayResult SavedSnapshot(double wallSeconds)
+    {
+        var live = Snapshot(wallSeconds);
+        var level = PlayerData.GetLevelSystemData() is { } saved ? saved.CurrentLevel + 1 : live.level;
+        return live with
+        {
+            level = level,
+            score = PlayerData.GetScore(),
+            totalScore = PlayerData.GetTotalScore(),
+            currency = PlayerData.GetInt(PlayerData.TOTAL_CURRENCY_KEY, live.currency),
+        };
     }
 
     /// <summary>What the run has reached so far.</summary>

@@ -59,7 +59,7 @@ public sealed class AutoSave : Component
         if (Instance != null) Instance._pending = true;
     }
 
-    /// <summary>Called by every save of the game: the interval counts from the last save.</summary>
+    /// <summary>Called by every save of the game, and by one that failed: the interval counts from the last save or try.</summary>
     public static void NoteSaved()
     {
         if (Instance == null) return;
@@ -73,7 +73,9 @@ public sealed class AutoSave : Component
         if (game == null || !game.hasStarted) return;
         var now = Time.unscaledTimeAsDouble;
         var since = now - _lastSave;
-        if (since >= intervalSeconds || (_pending && since >= PurchaseSpacingSeconds)) game.SaveGame();
+        // While saves fail (a full disk) a purchase waits for the interval's try like everything else.
+        var soon = _pending && since >= PurchaseSpacingSeconds && !SaveStatus.SaveFailed;
+        if (since >= intervalSeconds || soon) game.SaveGame();
         // Purchases' saves keep the interval's save away, but not the interval's backup.
         if (now - _lastBackup >= intervalSeconds)
         {

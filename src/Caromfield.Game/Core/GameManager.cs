@@ -113,14 +113,32 @@ public sealed class GameManager : Component
             Tapping.TapManager.Instance?.SaveData();
             Idle.PassiveGeneration.Instance?.SaveData();
             PlayerStats.Instance?.SaveData();
+            // What is also written at its change, again: a change whose own write failed lands here.
+            SaveWrittenAtChange();
             batch.Commit();
             AutoSave.NoteSaved();
+            SaveStatus.NoteSaved();
         }
         catch (Exception e)
         {
-            // The batch rolled back: the store keeps the previous save whole.
+            // The batch rolled back: the store keeps the previous save whole. A full disk says so on
+            // screen; the game plays on and the next autosave tries again.
             Log.Error($"GameManager: the game could not be saved ({e.GetType().Name}: {e.Message}); the previous save is kept.");
+            SaveStatus.NoteSaveFailed();
+            // The next try is the next autosave, not the next frame.
+            AutoSave.NoteSaved();
         }
+    }
+
+    private static void SaveWrittenAtChange()
+    {
+        var store = Prefs.Current;
+        if (ScoreManager.Instance is { } score && (score.GetPermanentMultiplier() != 0 || store.HasKey(PlayerData.PERMANENT_MULTIPLIER_KEY)))
+            PlayerData.SavePermanentMultiplier(score.GetPermanentMultiplier());
+        if (Shop.ShopManager.Instance is { } shop && (shop.currency != 0 || store.HasKey(PlayerData.TOTAL_CURRENCY_KEY))) shop.SaveData();
+        Ui.Sound.MuteButton.SaveData();
+        Ui.Sound.Vibrations.SaveData();
+        Idle.BoosterTutorial.SaveData();
     }
 
     /// <summary>After a prestige: tap, balls, score and level start again, in that order. The prestige saves the result itself.</summary>

@@ -24,6 +24,8 @@ public static class PlayerData
 
     // Keys written and read by the areas that own them; listed here so the saved layout has one home.
     public const string LAST_TIME_PLAYED_KEY = "LastTimePlayed";
+    /// <summary>The latest moment this saved game has seen (UTC, round-trip form): a moment of leaving is never earlier.</summary>
+    public const string LATEST_TIME_SEEN_KEY = "LatestTimeSeen";
     public const string TOTAL_CURRENCY_KEY = "caromfield_total_currency";
     public const string BOOSTER_TUTORIAL_WATCHED_KEY = "BoosterTutorialWatched";
     public const string SOUND_MUTED_KEY = "SoundMuted";

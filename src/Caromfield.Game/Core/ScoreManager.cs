@@ -123,10 +123,14 @@ public sealed class ScoreManager : Component
     }
 
     /// <summary>Raises the permanent multiplier (stopping at the largest 32-bit number) and saves it at once.</summary>
+    /// <summary>Writes the permanent multiplier at once, as a checked write of its own; every save writes it too.</summary>
+    public void SavePermanentMultiplier() =>
+        SavedWrites.Run("the permanent multiplier", () => PlayerData.SavePermanentMultiplier(permanentMultiplier));
+
     public void IncreasePermanentMultiplier(int amount)
     {
         permanentMultiplier = (int)Math.Clamp((long)permanentMultiplier + amount, 0, int.MaxValue);
-        PlayerData.SavePermanentMultiplier(permanentMultiplier);
+        SavePermanentMultiplier();
         OnMultiplierChange?.Invoke(permanentMultiplier);
     }
 

@@ -35,10 +35,23 @@ public sealed class BoosterTutorial : Component
     private Sprite? _plainSprite;
     private bool _subscribed;
 
-    public static bool HasWatchedBoosterTutorial() => Prefs.Current.HasKey(k_BoosterTutorialWatched);
+    public static bool HasWatchedBoosterTutorial() => watchedThisRun || Prefs.Current.HasKey(k_BoosterTutorialWatched);
 
     public static void SetBoosterTutorialWatched()
     {
+        watchedThisRun = true;
+        SavedWrites.Run("the booster tutorial's flag", SaveData);
+    }
+
+    // Watched in this run: every save writes the flag again until it has reached the store.
+    private static bool watchedThisRun;
+
+    static BoosterTutorial() => StaticState.Register(static () => watchedThisRun = false);
+
+    /// <summary>Writes the flag once the tutorial has been shown in this run: part of every save of the game.</summary>
+    public static void SaveData()
+    {
+        if (!watchedThisRun) return;
         var store = Prefs.Current;
         store.SetString(k_BoosterTutorialWatched, "true");
         if (store.HasKey(k_BoosterTutorialPending)) store.DeleteKey(k_BoosterTutorialPending);
@@ -72,7 +85,7 @@ public sealed class BoosterTutorial : Component
     public void MakeBoosterButtonGlow(int level)
     {
         if (level != GlowLevel) return;
-        Prefs.Current.SetString(k_BoosterTutorialPending, "true");
+        SavedWrites.Run("the booster tutorial's glow", () => Prefs.Current.SetString(k_BoosterTutorialPending, "true"));
         Glow();
     }
 

@@ -28,6 +28,7 @@ public sealed class PassiveGeneration : Component
     public const float minimumSecondsWhileAway = 3.0f;
 
     public const string LAST_TIME_PLAYED_KEY = PlayerData.LAST_TIME_PLAYED_KEY;
+    public const string LATEST_TIME_SEEN_KEY = PlayerData.LATEST_TIME_SEEN_KEY;
 
     /// <summary>The longest time away that is paid: 7 days.</summary>
     public const double MaxSecondsAway = 604800;
@@ -117,12 +118,39 @@ public sealed class PassiveGeneration : Component
         _endReward = OnEndReward;
         _onAdShown = _ => OnFullScreenAdShown();
         UI?.Hide();
+        _lastWallUtc = Clock.UtcNow;
+        _lastWallTime = Time.unscaledTimeAsDouble;
         // Asked for on the command line (a simulated absence): before the start sequence reads it.
         if (Scenes.GameEntry.Options.AwaySeconds is { } away)
         {
             Log.Info($"PGLOG: the moment of leaving is set {away:0.#} s back, as the command line asked.");
-            SetLastTimeAsNowPlusSeconds((float)-Math.Min(away, MaxSecondsAway));
+            var left = SavedDateTime.ToText(SavedDateTime.AddSecondsSaturating(Clock.UtcNow, -Math.Min(away, MaxSecondsAway)));
+            // The latest moment seen goes back with it: the absence is simulated, not a clock set back.
+            SavedWrites.Run("the moment of leaving", () =>
+            {
+                Prefs.Current.SetString(LAST_TIME_PLAYED_KEY, left);
+                Prefs.Current.SetString(LATEST_TIME_SEEN_KEY, left);
+            });
         }
+    }
+
+    // The latest wall-clock moment this run has read, and the frame clock's time then.
+    private DateTime _lastWallUtc;
+    private double _lastWallTime;
+
+    // Now on the wall clock; or, when the wall clock went back during the run, the latest moment it
+    // showed moved on by the frame clock (monotonic) since, which is what has really passed.
+    private DateTime RunNow()
+    {
+        var now = Clock.UtcNow;
+        var time = Time.unscaledTimeAsDouble;
+        if (now >= _lastWallUtc)
+        {
+            _lastWallUtc = now;
+            _lastWallTime = time;
+            return now;
+        }
+        return SavedDateTime.AddSecondsSaturating(_lastWallUtc, time - _lastWallTime);
     }
 
     protected override void Start()
@@ -155,8 +183,32 @@ public sealed class PassiveGeneration : Component
 
     public static void SetLastTimeAsNow() => SetLastTimeAsNowPlusSeconds(0);
 
-    public static void SetLastTimeAsNowPlusSeconds(float seconds) =>
-        Prefs.Current.SetString(LAST_TIME_PLAYED_KEY, SavedDateTime.ToText(SavedDateTime.AddSecondsSaturating(Clock.UtcNow, seconds)));
+    /// <summary>
+    /// Writes now plus <paramref name="seconds"/> as the moment of leaving, but never a moment earlier
+    /// than the latest one this saved game has seen (kept under <see cref="LATEST_TIME_SEEN_KEY"/>,
+    /// raised to now first): a clock set back while the game ran cannot make the time away longer.
+    /// </summary>
+    public static void SetLastTimeAsNowPlusSeconds(float seconds)
+    {
+        var seen = NoteLatestTimeSeen(Clock.UtcNow);
+        var left = SavedDateTime.AddSecondsSaturating(seen, seconds);
+        Prefs.Current.SetString(LAST_TIME_PLAYED_KEY, SavedDateTime.ToText(left));
+    }
+
+    /// <summary>Raises the latest moment the saved game has seen to <paramref name="utc"/> when it is later, and gives the latest.</summary>
+    private static DateTime NoteLatestTimeSeen(DateTime utc)
+    {
+        if (TryGetLatestTimeSeen(out var seen) && seen >= utc) return seen;
+        Prefs.Current.SetString(LATEST_TIME_SEEN_KEY, SavedDateTime.ToText(utc));
+        return utc;
+    }
+
+    private static bool TryGetLatestTimeSeen(out DateTime utc)
+    {
+        utc = default;
+        var store = Prefs.Current;
+        return store.HasKey(LATEST_TIME_SEEN_KEY) && SavedDateTime.TryParse(store.GetString(LATEST_TIME_SEEN_KEY), out utc);
+    }
 
     /// <summary>
     /// Offers the income of the time away in the panel. With <paramref name="needSeconds"/> the time
@@ -253,6 +305,8 @@ public sealed class PassiveGeneration : Component
     /// <summary>Writes the moment the player leaves (the bootstrap's save): now, or, while an offer is pending, now less the time it pays.</summary>
     public void SaveData()
     {
+        // The run has seen this moment even if the wall clock was set back since.
+        NoteLatestTimeSeen(RunNow());
         // The panel's time on screen is play, not time away: the pending offer's seconds are kept
         // owing and the time since the offer showed is not counted again.
         if (rewardCollected) SetLastTimeAsNow();
@@ -387,16 +441,18 @@ public sealed class PassiveGeneration : Component
     private static double BaseFactor() =>
         (ScoreManager.Instance?.RewardFactor ?? 1) - (BoosterManager.Instance?.GetRunningRevenueBoost() ?? 0);
 
-    // The time away for an offer. A saved moment in the future (the clock was set back) is replaced
-    // by now and pays nothing, so setting the clock forward again later is not paid either.
+    // The time away for an offer. The moment of leaving is never written earlier than the latest
+    // moment the saved game had seen (less the seconds a pending offer still owes). A moment in the
+    // future (the clock was set back) pays nothing; the next save writes the moment of leaving
+    // again, never earlier than that latest moment, so setting the clock forward again later is not
+    // paid either.
     private static double ReadTimeAway()
     {
         if (!TryGetLastTime(out var last)) return 0;
         var elapsed = (Clock.UtcNow - last).TotalSeconds;
         if (elapsed < 0)
         {
-            Log.Warning($"PGLOG: the saved moment of leaving is {-elapsed:0} s in the future (the clock was set back); it is now, and nothing is paid.");
-            SetLastTimeAsNow();
+            Log.Warning($"PGLOG: the saved moment of leaving is {-elapsed:0} s in the future (the clock was set back); nothing is paid.");
             return 0;
         }
         return Math.Min(elapsed, MaxSecondsAway);

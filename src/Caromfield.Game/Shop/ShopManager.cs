@@ -98,13 +98,14 @@ public sealed class ShopManager : Component, ILocalizedText
     {
         var score = ScoreManager.Instance;
         if (currency < cost || score == null) return;
-        // The price and what it bought land in the store together, or neither does.
-        using var batch = Prefs.Current.BeginBatch();
-        RemoveCurrency(cost);
-        PlayerStats.Instance?.CountShopPurchase();
-        score.IncreasePermanentMultiplier(value);
-        GameManager.Instance?.SaveGame();
-        batch.Commit();
+        // The price and what it bought land in the store together, in one save, or neither does.
+        using (SavedWrites.Hold())
+        {
+            RemoveCurrency(cost);
+            PlayerStats.Instance?.CountShopPurchase();
+            score.IncreasePermanentMultiplier(value);
+        }
+        SavePurchase();
     }
 
     /// <summary>Pays <paramref name="value"/> hours of passive income; nothing, and no charge, while the balls earn nothing.</summary>
@@ -112,14 +113,31 @@ public sealed class ShopManager : Component, ILocalizedText
     {
         var passive = PassiveGeneration.Instance;
         if (passive == null || !(passive.GetIncomePerSecond() > 0) || currency < cost || value <= 0) return;
-        // The price and the hours' income (credited at once) land in the store together, or neither does.
-        using var batch = Prefs.Current.BeginBatch();
-        RemoveCurrency(cost);
-        PlayerStats.Instance?.CountShopPurchase();
-        NavBar.Instance?.CloseCurrentMenu();
-        passive.DisplayRewardWithHeader(TimewarpSeconds(value), TimewarpHeader(value), false);
-        GameManager.Instance?.SaveGame();
-        batch.Commit();
+        // The price and the hours' income (credited at once) land in the store together, in one save, or neither does.
+        using (SavedWrites.Hold())
+        {
+            RemoveCurrency(cost);
+            PlayerStats.Instance?.CountShopPurchase();
+            NavBar.Instance?.CloseCurrentMenu();
+            passive.DisplayRewardWithHeader(TimewarpSeconds(value), TimewarpHeader(value), false);
+        }
+        SavePurchase();
+    }
+
+    // The whole game in one batch, the balance with it; without a running game, the balance alone.
+    private void SavePurchase()
+    {
+        if (GameManager.Instance is { hasStarted: true } game)
+        {
+            game.SaveGame();
+            return;
+        }
+        SavedWrites.Run("the purchase", () =>
+        {
+            SaveData();
+            if (ScoreManager.Instance is { } score) PlayerData.SavePermanentMultiplier(score.GetPermanentMultiplier());
+        });
+        RefreshUI();
     }
 
     /// <summary>The panel's header for a time-warp of <paramref name="hours"/>: "After {0} hours, you have earned:".</summary>
@@ -149,12 +167,15 @@ public sealed class ShopManager : Component, ILocalizedText
         ChangeBalance(currency - amount);
     }
 
-    /// <summary>Stores the balance and shows it.</summary>
+    /// <summary>Stores the balance (a checked write of its own; the next save writes it too) and shows it.</summary>
     public void Save()
     {
-        Prefs.Current.SetInt(k_totalCurrency, currency);
+        SavedWrites.Run("the shop's balance", SaveData);
         RefreshUI();
     }
+
+    /// <summary>Writes the balance: part of every save of the game.</summary>
+    public void SaveData() => Prefs.Current.SetInt(k_totalCurrency, currency);
 
     public void RefreshUI()
     {

@@ -183,7 +183,8 @@ public static class SaveCommands
                 error.WriteLine($"The saved game cannot be read ({check.Failure}); 'caromfield backups' lists what can be restored.");
                 return 1;
             }
-            using var store = new SqliteKeyValueStore(folders.StorePath);
+            // Read only: an export never changes the saved game.
+            using var store = new SqliteKeyValueStore(folders.StorePath, readOnly: true);
             foreach (var key in store.Keys())
             {
                 values[key] = SavedValueRules.KindOf(store, key) switch
@@ -251,6 +252,8 @@ public static class SaveCommands
                     else store.SetString(key, (string)value);
                 }
             });
+            // Newer than every backup beside it, so the next start does not take it for a store that fell behind.
+            SaveRecovery.RaiseAboveBackups(store, backups);
         }
         foreach (var (name, root) in settings)
             SafeFiles.WriteReplacing(Path.Combine(folders.Config, name), Encoding.UTF8.GetBytes(root.ToJsonString(Readable)));
@@ -266,10 +269,26 @@ public static class SaveCommands
         values = [];
         settings = [];
         problems = [];
+        try
+        {
+            return TryParseDocument(text, values, settings, problems);
+        }
+        catch (ArgumentException e)
+        {
+            // An object that names a member twice: the reader meets it while it walks the object.
+            values.Clear();
+            settings.Clear();
+            problems.Add($"it names a member twice ({e.Message})");
+            return false;
+        }
+    }
+
+    private static bool TryParseDocument(string text, List<(string key, object value)> values, List<(string name, JsonObject root)> settings, List<string> problems)
+    {
         JsonNode? document;
         try
         {
-            document = JsonNode.Parse(text);
+            document = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
         catch (JsonException e)
         {

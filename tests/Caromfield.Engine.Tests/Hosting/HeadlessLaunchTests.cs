@@ -63,6 +63,39 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.NotNull(again);
     }
 
+    // A second copy of the game, while the first holds the lock: the saved progress shows (read, never
+    // written), the terminal says why nothing is saved, and the store is left exactly as it was.
+    [Fact]
+    public void A_second_copy_shows_the_saved_progress_saves_nothing_and_says_so()
+    {
+        Assert.True(DataFolders.TryResolve(_dir, out var folders, out _));
+        folders!.Create();
+        using (var store = new Engine.Storage.SqliteKeyValueStore(folders.StorePath))
+        {
+            store.SetString("LevelSystemData", """{"CurrentLevel":19,"LevelIsLoading":false,"BlocksData":{"Blocks":[]}}""");
+            store.SetString("score", "5000");
+        }
+        var before = File.ReadAllBytes(folders.StorePath);
+        var options = LaunchCommandLine.Parse(["--headless", "--seconds", "5", "--autoplay", "--data-dir", _dir]).Options!;
+        var output = new StringWriter();
+        var stdout = Console.Out;
+        using var first = Tools.SaveCommands.HoldGameLock(folders);
+        try
+        {
+            Console.SetOut(output);
+            Assert.Equal(0, GameLauncher.Run(options));
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+        }
+
+        Assert.Contains("\"level\":20,", output.ToString());
+        Assert.Contains("Another copy of the game is running", File.ReadAllText(Path.Combine(_dir, "caromfield.log")));
+        Assert.Equal(before, File.ReadAllBytes(folders.StorePath));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "backups")));
+    }
+
     [Fact]
     public void Without_any_home_folder_the_run_stops_before_it_starts_and_says_why()
     {

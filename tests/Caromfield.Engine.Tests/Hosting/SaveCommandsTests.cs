@@ -64,6 +64,8 @@ public sealed class SaveCommandsTests : IDisposable
         """{"caromfieldSave":1,"store":{"stats_total_earned":"Infinity"}}""",
         """{"caromfieldSave":1,"store":{"stats_highest_level":2000000}}""",
         """{"caromfieldSave":1,"store":{"score":"5"},"settings":{"../../elsewhere.json":{}}}""",
+        """{"caromfieldSave":1,"store":{"score":"5","score":"7"}}""",
+        """{"caromfieldSave":1,"caromfieldSave":1,"store":{}}""",
     };
 
     [Theory]

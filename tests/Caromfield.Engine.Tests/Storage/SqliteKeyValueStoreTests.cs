@@ -46,4 +46,55 @@ public sealed class SqliteKeyValueStoreTests
         Assert.Contains("newer version", error.Message);
         Assert.Equal(before, File.ReadAllBytes(folder.StorePath));
     }
+
+    // The counter says which of two copies holds the later save: one more per committed change,
+    // nothing for a skipped write, an empty batch or a rollback, and it travels inside every backup.
+    [Fact]
+    public void The_save_counter_grows_with_every_committed_change_and_is_inside_each_backup()
+    {
+        using var folder = new TempFolder();
+        using (var store = new SqliteKeyValueStore(folder.StorePath))
+        {
+            Assert.Equal(0, store.SaveCounter);
+            store.SetString("score", "1");
+            store.SetString("score", "1");
+            Assert.Equal(1, store.SaveCounter);
+            store.RunBatch(() =>
+            {
+                store.SetString("score", "2");
+                store.SetInt("tap_level", 2);
+            });
+            Assert.Equal(2, store.SaveCounter);
+            store.RunBatch(() => { });
+            using (store.BeginBatch()) store.SetString("score", "3");
+            Assert.Equal(2, store.SaveCounter);
+            store.DeleteKey("tap_level");
+            Assert.Equal(3, store.SaveCounter);
+
+            var backup = Path.Combine(folder.Path, "copy.db");
+            store.BackupTo(backup);
+            Assert.Equal(3, SqliteKeyValueStore.ReadSaveCounter(backup));
+            store.RaiseSaveCounter(10);
+        }
+        using var reopened = new SqliteKeyValueStore(folder.StorePath);
+        Assert.Equal(10, reopened.SaveCounter);
+        Assert.Equal("2", reopened.GetString("score"));
+    }
+
+    // The last way to show a saved game on a full disk: its main file alone, with nothing made beside it.
+    [Fact]
+    public void Reading_the_main_file_alone_gives_its_values_and_creates_nothing_beside_it()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "a folder with spaces", "save.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var store = new SqliteKeyValueStore(path)) store.SetString("score", "12");
+        var before = Directory.GetFiles(Path.GetDirectoryName(path)!);
+
+        var values = SqliteKeyValueStore.ReadIntoMemory(path, out var counter, mainFileOnly: true);
+
+        Assert.Equal("12", values.GetString("score"));
+        Assert.Equal(1, counter);
+        Assert.Equal(before, Directory.GetFiles(Path.GetDirectoryName(path)!));
+    }
 }

@@ -21,6 +21,24 @@ public sealed class AutoplayRunTests : IDisposable
         _game.Dispose();
     }
 
+    // A payout still counting into the score at quit belongs to the saved score: the line tells what
+    // was saved, written after the quit's save.
+    [Fact]
+    public void The_line_at_quit_shows_the_saved_values_with_a_payout_still_counting_in()
+    {
+        _game.Host.Frame();
+        _game.FinishCreation();
+        _game.Score.AddCredit(5000, 4.5f);
+        _game.Host.Frame();
+        _game.Host.Loop.Quit();
+
+        var line = AutoPlayer.Result!;
+        Assert.Equal(Game.Core.PlayerData.GetScore(), line.score);
+        Assert.True(line.score >= 5000, $"the line shows {line.score}");
+        Assert.Equal(Game.Core.PlayerData.GetTotalScore(), line.totalScore);
+        Assert.Equal(Game.Core.PlayerData.GetLevelSystemData()!.CurrentLevel + 1, line.level);
+    }
+
     [Fact]
     public void A_minute_of_autoplay_buys_a_ball_advances_the_level_and_earns_exactly_what_the_blocks_lost()
     {

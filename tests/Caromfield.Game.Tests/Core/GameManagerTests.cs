@@ -45,7 +45,9 @@ public sealed class GameManagerTests
         var store = new RecordingStore();
         using var game = new GameSceneHost(store);
         game.FinishCreation();
-        // Score, then the balls (none is bought, so none has a record), the boosters, the level, the tap level, the moment of leaving and the statistics.
+        // Score, then the balls (none is bought, so none has a record), the boosters, the level, the tap
+        // level, the moment of leaving (with the latest moment seen when the clock has moved on) and the
+        // statistics.
         string[] writes = ["score", "total_score", "temp_score", "RevenueMultiplier", "BoostersData", "LevelSystemData", "tap_level", "LastTimePlayed",
             .. PlayerStats.Definitions.Select(d => d.Key)];
 
@@ -55,7 +57,7 @@ public sealed class GameManagerTests
             signal();
             Assert.Equal("begin", store.journal[0]);
             Assert.Equal("commit", store.journal[^1]);
-            Assert.Equal(writes, store.journal.Where(e => e is not ("begin" or "commit")));
+            Assert.Equal(writes, store.journal.Where(e => e is not ("begin" or "commit" or "LatestTimeSeen")));
         }
 
         store.journal.Clear();

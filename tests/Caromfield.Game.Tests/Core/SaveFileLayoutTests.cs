@@ -26,7 +26,7 @@ public sealed partial class SaveFileLayoutTests : IDisposable
         // The file as the next launch opens it.
         using var saved = new SqliteKeyValueStore(SavePath);
         Assert.Equal(
-            ((string[])["BoostersData", "KestruneKit_AppLaunchCount", "LastTimePlayed", "LevelSystemData", "RevenueMultiplier", "score", "tap_level", "temp_score", "total_score",
+            ((string[])["BoostersData", "KestruneKit_AppLaunchCount", "LastTimePlayed", "LatestTimeSeen", "LevelSystemData", "RevenueMultiplier", "score", "tap_level", "temp_score", "total_score",
                 .. Caromfield.Game.Core.PlayerStats.Definitions.Select(d => d.Key)]).Order(StringComparer.Ordinal),
             saved.Keys().OrderBy(k => k, StringComparer.Ordinal));
         Assert.Equal("2.5", saved.GetString("stats_total_earned"));

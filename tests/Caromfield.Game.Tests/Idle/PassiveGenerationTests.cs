@@ -70,11 +70,14 @@ public sealed class PassiveGenerationTests
 
             Assert.True(offered == null ? !Generation.IsDisplayed() : Generation.IsDisplayed(), away);
             if (offered is { } amount) Assert.Equal(amount.ToShortString(), Panel.RewardText.text);
-            // A moment in the future is replaced by now; nothing else is written before the first save.
+            // A moment in the future pays nothing and is not written before the first save, which
+            // writes the moment of leaving as now.
             if (away == "a moment in the future")
             {
-                Assert.True(SavedDateTime.TryParse(store.GetString(PassiveGeneration.LAST_TIME_PLAYED_KEY), out var now));
-                Assert.InRange((now - Start).TotalSeconds, 0, 0.1);
+                Assert.Equal(saved, store.GetString(PassiveGeneration.LAST_TIME_PLAYED_KEY));
+                game.Host.Loop.SetPaused(true);
+                Assert.True(SavedDateTime.TryParse(store.GetString(PassiveGeneration.LAST_TIME_PLAYED_KEY), out var left));
+                Assert.InRange((left - Start).TotalSeconds, 0, PassiveGenerationUI.AnimationDuration + 0.5);
             }
         }
         finally
@@ -146,6 +149,29 @@ public sealed class PassiveGenerationTests
         Assert.InRange(again.Score.GetScore(), collected, collected + IncomePerSecond);
         again.Host.RunSeconds(1);
         Assert.False(Generation.IsDisplayed());
+    }
+
+    // The clock is set back 30 days while the game runs, then put right before the next start: the
+    // moment of leaving is where the run really ended, so only the real time away is paid.
+    [Fact]
+    public void A_clock_set_back_during_play_pays_only_the_real_time_away_at_the_next_start()
+    {
+        var store = SavedGame(null);
+        using (var game = Launch(store))
+        {
+            game.Host.RunSeconds(AutoSave.DefaultIntervalSeconds + 10);
+            game.Host.Clock.UtcNow = game.Host.Clock.UtcNow.AddDays(-30);
+            game.Host.RunSeconds(20);
+            game.Host.Loop.Quit();
+        }
+        Assert.True(SavedDateTime.TryParse(store.GetString(PassiveGeneration.LAST_TIME_PLAYED_KEY), out var left));
+        var played = AutoSave.DefaultIntervalSeconds + 30;
+        Assert.InRange((left - Start).TotalSeconds, played - 1, played + 1);
+
+        using var again = Launch(store, at: left.AddSeconds(120));
+        again.Host.RunSeconds(PassiveGenerationUI.AnimationDuration + 0.1);
+        Assert.True(Generation.IsDisplayed());
+        Assert.Equal((120 * IncomePerSecond).ToShortString(), Panel.RewardText.text);
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public static class SavedValueRules
             if (!int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)) return "it is not a whole number";
             return CheckInt(key, number);
         }
-        if (key == PlayerData.LAST_TIME_PLAYED_KEY)
+        if (key is PlayerData.LAST_TIME_PLAYED_KEY or PlayerData.LATEST_TIME_SEEN_KEY)
             return text.Length <= MaxNumberText && SavedDateTime.TryParse(text, out _) ? null : "it is not a moment";
         if (key == PlayerData.LEVEL_SYSTEM_DATA_KEY) return CheckRecordText<LevelSystemData>(text, nameof(LevelSystemData.CurrentLevel), CheckLevel);
         if (IsBallKey(key)) return CheckRecordText<BallSaveData>(text, nameof(BallSaveData.UpgradeLevel), CheckBall);
@@ -168,7 +168,7 @@ public static class SavedValueRules
     private static bool IsAmountKey(string key) => Array.IndexOf(AmountKeys, key) >= 0;
 
     private static bool IsRecordKey(string key) =>
-        key is PlayerData.LEVEL_SYSTEM_DATA_KEY or PlayerData.BOOSTERS_DATA_KEY or PlayerData.LAST_TIME_PLAYED_KEY || IsBallKey(key);
+        key is PlayerData.LEVEL_SYSTEM_DATA_KEY or PlayerData.BOOSTERS_DATA_KEY or PlayerData.LAST_TIME_PLAYED_KEY or PlayerData.LATEST_TIME_SEEN_KEY || IsBallKey(key);
 
     private static bool IsBallKey(string key) => key.StartsWith(PlayerData.BALL_DATA_KEY_PREFIX, StringComparison.Ordinal);
 

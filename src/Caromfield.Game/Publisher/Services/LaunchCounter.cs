@@ -16,7 +16,8 @@ public static class LaunchCounter
         var store = Prefs.Current;
         var count = Math.Max(0, store.GetInt(Key, 0));
         if (count < int.MaxValue) count++;
-        store.SetInt(Key, count);
+        // A full disk must not stop the game at its start: the count stays in memory then.
+        SavedWrites.Run("the launch count", () => store.SetInt(Key, count), savedAgain: false);
         return count;
     }
 }

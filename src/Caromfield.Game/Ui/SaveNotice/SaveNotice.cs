@@ -10,8 +10,11 @@ namespace Caromfield.Game.Ui.SaveNotice;
 
 /// <summary>
 /// A small card under the top bar that tells the player what happened to their saved game: restored
-/// from a backup, moved aside for a new game, not saved this session, or a part kept unchanged because
-/// it is damaged. A tap closes it. It is built active and hides itself when there is nothing to say.
+/// from a backup, moved aside for a new game, not saved this session (no writable store, a full disk,
+/// saves failing now), shown read-only because another copy of the game holds it, or a part kept
+/// unchanged because it is damaged. A tap closes it; a new thing to say shows it again. It is built
+/// active and hides itself when there is nothing to say. It follows <see cref="SaveStatus.Version"/>,
+/// so a change made anywhere (a save that failed, a disk that has room again) shows on the next frame.
 /// </summary>
 public sealed class SaveNotice : Component
 {
@@ -19,12 +22,15 @@ public sealed class SaveNotice : Component
     public const string NewGameKey = "save_notice_new_game";
     public const string InMemoryKey = "save_notice_in_memory";
     public const string DamagedKey = "save_notice_damaged";
+    public const string OtherCopyKey = "save_notice_other_copy";
 
     public Text? message;
     public Button? closeButton;
     public GameObject? card;
 
     private bool _dismissed;
+    private string? _dismissedKey;
+    private int _seenVersion;
     private Action? _refresh;
 
     /// <summary>The key of the text on show, or null while hidden.</summary>
@@ -42,11 +48,19 @@ public sealed class SaveNotice : Component
         Refresh();
     }
 
+    protected override void LateUpdate()
+    {
+        var version = SaveStatus.Version;
+        if (version == _seenVersion) return;
+        Refresh();
+    }
+
     protected override void OnDestroy() => SaveDamage.Changed -= _refresh;
 
     public void Dismiss()
     {
         _dismissed = true;
+        _dismissedKey = shownKey;
         card?.SetActive(false);
         shownKey = null;
     }
@@ -54,8 +68,11 @@ public sealed class SaveNotice : Component
     /// <summary>Shows the most important thing to say, in the current language.</summary>
     public void Refresh()
     {
-        if (_dismissed) return;
-        var key = KeyFor(SaveStatus.Outcome, SaveDamage.Any);
+        _seenVersion = SaveStatus.Version;
+        var key = KeyFor(SaveStatus.Outcome, SaveDamage.Any, SaveStatus.SaveFailed);
+        // A closed notice stays closed until there is something else to say.
+        if (_dismissed && key == _dismissedKey) return;
+        _dismissed = false;
         shownKey = key;
         card?.SetActive(key != null);
         if (key == null || message == null) return;
@@ -65,12 +82,14 @@ public sealed class SaveNotice : Component
             : text.GetTranslatedItem();
     }
 
-    /// <summary>What to say: what happened at opening first, then damage found in the values.</summary>
-    public static string? KeyFor(StoreOpenOutcome outcome, bool damaged) => outcome switch
+    /// <summary>What to say: that saves fail now first, then what happened at opening, then damage found in the values.</summary>
+    public static string? KeyFor(StoreOpenOutcome outcome, bool damaged, bool saveFailed = false) => outcome switch
     {
+        StoreOpenOutcome.OtherCopy => OtherCopyKey,
+        _ when saveFailed => InMemoryKey,
         StoreOpenOutcome.Restored => RestoredKey,
         StoreOpenOutcome.NewGame => NewGameKey,
-        StoreOpenOutcome.InMemory => InMemoryKey,
+        StoreOpenOutcome.InMemory or StoreOpenOutcome.OutOfSpace => InMemoryKey,
         _ => damaged ? DamagedKey : null,
     };
 }

@@ -10,9 +10,9 @@ namespace Caromfield.Game.Ui.Sound;
 
 /// <summary>
 /// The sound setting: mutes and unmutes the game's sounds and tells every sound-playing component
-/// through <see cref="OnSoundChange"/>. The choice is written to the store only when the application
-/// quits. The component sits on an object that stays active, so that the quit notification reaches
-/// it even while the settings page it drives is hidden.
+/// through <see cref="OnSoundChange"/>. The choice is written to the store when it changes (a checked
+/// write of its own), again by every save and at quit. The component sits on an object that stays
+/// active, so that the quit notification reaches it even while the settings page it drives is hidden.
 /// </summary>
 public sealed class MuteButton : Component, ILocalizedText
 {
@@ -20,9 +20,13 @@ public sealed class MuteButton : Component, ILocalizedText
 
     private static bool muted;
 
+    // The state was read from the store in this scene: only then does a save write it.
+    private static bool loaded;
+
     static MuteButton() => StaticState.Register(static () =>
     {
         muted = false;
+        loaded = false;
         OnSoundChange = null;
     });
 
@@ -54,6 +58,9 @@ public sealed class MuteButton : Component, ILocalizedText
         else if (store.HasKey(k_muteSound)) store.DeleteKey(k_muteSound);
     }
 
+    // A change is kept at once, so a kill does not lose a mute.
+    private static void SaveChange() => SavedWrites.Run("the sound setting", SaveMuteState);
+
     /// <summary>Whether the stored state is muted: only the key's presence counts.</summary>
     public static bool LoadMuteSate() => Prefs.Current.HasKey(k_muteSound);
 
@@ -62,19 +69,32 @@ public sealed class MuteButton : Component, ILocalizedText
         _muteHandler = MuteSound;
         _unmuteHandler = UnmuteSound;
         muted = LoadMuteSate();
+        loaded = true;
+    }
+
+    /// <summary>Writes the state when this scene has a sound setting: part of every save of the game.</summary>
+    public static void SaveData()
+    {
+        if (loaded) SaveMuteState();
     }
 
     protected override void Start()
     {
         if (muted) MuteSound();
         else UnmuteSound();
+        _started = true;
     }
 
-    protected override void OnApplicationQuit() => SaveMuteState();
+    // The start applies the loaded state; only the player's changes after it are written.
+    private bool _started;
+
+    protected override void OnApplicationQuit() => SavedWrites.Run("the sound setting", SaveMuteState);
 
     public void MuteSound()
     {
+        var changed = !muted;
         muted = true;
+        if (changed && _started) SaveChange();
         OnSoundChange?.Invoke(true);
         SetAudioVolume(0f);
         ShowState();
@@ -83,7 +103,9 @@ public sealed class MuteButton : Component, ILocalizedText
 
     public void UnmuteSound()
     {
+        var changed = muted;
         muted = false;
+        if (changed && _started) SaveChange();
         OnSoundChange?.Invoke(false);
         // Every listener puts its own volume back.
         ShowState();

@@ -17,12 +17,25 @@ public sealed class Vibrations : Component
 
     private static bool vibrationsEnabled;
 
-    static Vibrations() => StaticState.Register(static () => vibrationsEnabled = false);
+    static Vibrations() => StaticState.Register(static () =>
+    {
+        vibrationsEnabled = false;
+        toggled = false;
+    });
 
     public Button? _button;
     public Text? _buttonText;
 
     public static bool VibrationsEnabled => vibrationsEnabled;
+
+    // Only a setting the player chose is written (the key has no default of its own).
+    private static bool toggled;
+
+    /// <summary>Writes the setting once the player has chosen it: part of every save of the game.</summary>
+    public static void SaveData()
+    {
+        if (toggled) Prefs.Current.SetInt(k_vibrations, vibrationsEnabled ? 1 : 0);
+    }
 
     /// <summary>Fires the platform haptic of <paramref name="kind"/> while vibrations are enabled; otherwise nothing.</summary>
     public static void Trigger(HapticKind kind)
@@ -41,7 +54,8 @@ public sealed class Vibrations : Component
     public void ToggleVibrations()
     {
         vibrationsEnabled = !vibrationsEnabled;
-        Prefs.Current.SetInt(k_vibrations, vibrationsEnabled ? 1 : 0);
+        toggled = true;
+        SavedWrites.Run("the vibration setting", SaveData);
         if (_buttonText != null) _buttonText.text = Texts.Get(vibrationsEnabled ? "disable" : "enable").GetTranslatedItem();
     }
 

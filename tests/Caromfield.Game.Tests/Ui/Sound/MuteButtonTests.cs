@@ -74,15 +74,17 @@ public sealed class MuteButtonTests : IDisposable
     }
 
     [Fact]
-    public void The_choice_is_written_only_at_quit_and_the_next_launch_starts_muted()
+    public void The_choice_is_written_when_it_changes_and_the_next_launch_starts_muted()
     {
         Launch();
+        Assert.False(_store.Store.HasKey(MuteButton.k_muteSound));
         _button.Click();
         _host.RunFrames(2);
 
         Assert.True(MuteButton.IsMuted());
         Assert.Equal("Turn on", _label.text);
-        Assert.False(_store.Store.HasKey(MuteButton.k_muteSound));
+        // Kept at once: a kill now loses nothing.
+        Assert.Equal("true", _store.Store.GetString(MuteButton.k_muteSound));
 
         // Hidden page at quit: the control still hears it.
         _page.SetActive(false);
@@ -96,15 +98,16 @@ public sealed class MuteButtonTests : IDisposable
     }
 
     [Fact]
-    public void Unmuting_then_quitting_deletes_the_key()
+    public void Unmuting_deletes_the_key_at_once()
     {
         _store.Store.SetString(MuteButton.k_muteSound, "true");
         Launch();
         Assert.True(MuteButton.IsMuted());
+        Assert.True(_store.Store.HasKey(MuteButton.k_muteSound));
 
         _button.Click();
         Assert.False(MuteButton.IsMuted());
-        Assert.True(_store.Store.HasKey(MuteButton.k_muteSound));
+        Assert.False(_store.Store.HasKey(MuteButton.k_muteSound));
 
         _host.Loop.Quit();
         Assert.False(_store.Store.HasKey(MuteButton.k_muteSound));
