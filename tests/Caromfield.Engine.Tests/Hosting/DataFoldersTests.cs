@@ -1,4 +1,5 @@
 using Caromfield.Engine.Platform;
+using Caromfield.Testing;
 
 namespace Caromfield.Engine.Tests.DesktopHosting;
 
@@ -53,17 +54,11 @@ public sealed class DataFoldersTests
     [Fact]
     public void A_data_dir_holds_them_all_and_is_created()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "caromfield-test-" + Guid.NewGuid().ToString("N"), "nested");
-        try
-        {
-            Assert.True(DataFolders.TryResolve(dir, Env(), out var f, out _));
-            Assert.Equal((dir, dir, dir, dir), (f!.Data, f.Config, f.Logs, f.Cache));
-            f.Create();
-            Assert.True(Directory.Exists(dir));
-        }
-        finally
-        {
-            Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true);
-        }
+        using var temp = new TempFolder("folders");
+        var dir = temp.File("nested");
+        Assert.True(DataFolders.TryResolve(dir, Env(), out var f, out _));
+        Assert.Equal((dir, dir, dir, dir), (f!.Data, f.Config, f.Logs, f.Cache));
+        f.Create();
+        Assert.True(Directory.Exists(dir));
     }
 }

@@ -7,6 +7,7 @@ using Caromfield.Game.Publisher;
 using Caromfield.Game.Publisher.Services;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Tests.Scenes;
+using Caromfield.Testing;
 
 namespace Caromfield.Game.Tests.Publisher;
 
@@ -19,7 +20,8 @@ public sealed class ConsentAndAnalyticsTests
     [InlineData(29, false, false, new[] { "Level Achieved:30" })]
     public void Level_events_land_in_the_analytics_file_only_once_the_player_consented(int level, bool consentGiven, bool gdprApplies, string[] expected)
     {
-        var folder = Directory.CreateTempSubdirectory("caromfield-analytics-").FullName;
+        using var temp = new TempFolder("analytics");
+        var folder = temp.Path;
         var previousFolders = DataFolders.Current;
         DataFolders.Current = new DataFolders(folder, folder, folder);
         try
@@ -45,7 +47,6 @@ public sealed class ConsentAndAnalyticsTests
         finally
         {
             DataFolders.Current = previousFolders;
-            Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -5,14 +5,15 @@ using Caromfield.Game.Core;
 using Caromfield.Game.Tests.Core;
 using Caromfield.Game.Tests.Scenes;
 using Caromfield.Game.Ui.Debug;
+using Caromfield.Testing;
 
 namespace Caromfield.Game.Tests.Ui.Debug;
 
 public sealed class DebugOverlayTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("caromfield-reset-").FullName;
+    private readonly TempFolder _folder = new("reset");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     public static TheoryData<int, int, int, float, float, float> Placements => new()
     {
@@ -115,7 +116,7 @@ public sealed class DebugOverlayTests : IDisposable
     [Fact]
     public void The_reset_asks_first_keeps_a_copy_beside_the_store_leaves_it_empty_and_quits_without_writing_it_back()
     {
-        var path = Path.Combine(_dir, "save.db");
+        var path = _folder.File("save.db");
         using var store = new SqliteKeyValueStore(path);
         store.SetString(PlayerData.SCORE_KEY, "4242");
         store.SetInt(PlayerData.TAP_LEVEL_KEY, 7);
@@ -134,7 +135,7 @@ public sealed class DebugOverlayTests : IDisposable
         overlay.confirmButton!.Click();
         var copy = overlay.reset!.lastCopy;
         Assert.NotNull(copy);
-        Assert.Equal(_dir, Path.GetDirectoryName(copy));
+        Assert.Equal(_folder.Path, Path.GetDirectoryName(copy));
         Assert.Contains(copy, overlay.confirmationText!.text);
         Assert.Empty(store.Keys());
 

@@ -4,21 +4,22 @@ using Caromfield.Game.Core;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Tests.Scenes;
 using Caromfield.Game.Ui.Menus;
+using Caromfield.Testing;
 
 namespace Caromfield.Game.Tests.Ui.Menus;
 
 public sealed class PlayerOptionsTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("caromfield-options-").FullName;
+    private readonly TempFolder _folder = new("options");
     private readonly DataFolders? _previousFolders = DataFolders.Current;
     private readonly MemoryKeyValueStore _store = new();
 
-    public PlayerOptionsTests() => DataFolders.Current = new DataFolders(_dir, _dir, _dir);
+    public PlayerOptionsTests() => DataFolders.Current = new DataFolders(_folder.Path, _folder.Path, _folder.Path);
 
     public void Dispose()
     {
         DataFolders.Current = _previousFolders;
-        Directory.Delete(_dir, recursive: true);
+        _folder.Dispose();
     }
 
     private static OptionToggle Toggle(GameSceneHost game, string card) =>

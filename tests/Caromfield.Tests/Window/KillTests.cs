@@ -1,28 +1,25 @@
 using System.Diagnostics;
 using Caromfield.Engine.Storage;
 using Caromfield.Game.Core;
+using Caromfield.Testing;
 
-namespace Caromfield.Game.Tests.Window;
+namespace Caromfield.Tests.Window;
 
 public sealed class KillTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("caromfield-kill-").FullName;
+    private readonly TempFolder _folder = new("kill");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_kill_during_play_leaves_a_whole_store_with_the_progress_of_the_last_autosave_and_a_backup()
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])[GameProcess.ExecutablePath, "--headless", "--autoplay", "--seconds", "100000", "--data-dir", _dir])
-            start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
+        using var game = Process.Start(GameProcess.StartInfo("--headless", "--autoplay", "--seconds", "100000", "--data-dir", _folder.Path))!;
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        var store = Path.Combine(_dir, "save.db");
+        var store = _folder.File("save.db");
         // Headless, the game plays a few hundred seconds a second: wait for a save, then a little more.
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!File.Exists(store + "-wal") && DateTime.UtcNow < deadline) Thread.Sleep(50);

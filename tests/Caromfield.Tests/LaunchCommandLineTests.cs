@@ -1,4 +1,4 @@
-namespace Caromfield.Engine.Tests.DesktopHosting;
+namespace Caromfield.Tests;
 
 public sealed class LaunchCommandLineTests
 {
