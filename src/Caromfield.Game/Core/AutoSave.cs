@@ -53,7 +53,7 @@ public sealed class AutoSave : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Asks for a save soon: after a purchase of a ball, a prestige or a shop item.</summary>
+    /// <summary>Asks for a save soon: called after every upgrade purchase (<see cref="Upgrades.Upgrade.BuyUpgrade"/>).</summary>
     public static void SaveSoon()
     {
         if (Instance != null) Instance._pending = true;

@@ -24,7 +24,7 @@ public static class ShopBuilder
     private const float BalanceWidth = 520f;
     private const float CartSize = 58f;
 
-    /// <summary>What the shop's tests and the lead's wiring reach: the manager, the currency's sources and the list.</summary>
+    /// <summary>The parts tests reach: the manager, the currency's sources, the list and its video row.</summary>
     public sealed record ShopParts(ShopManager Manager, CurrencyRewards Rewards, RectTransform List, ShopItemButton VideoRow);
 
     public static ShopParts Build(RectTransform shopPage, TuningFile tuning)
