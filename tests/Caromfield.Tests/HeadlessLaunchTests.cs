@@ -24,7 +24,7 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Equal(0, code);
         Assert.True(Time.timeAsDouble >= 20 - 1e-6, $"ran {Time.timeAsDouble} s");
         Assert.True(Time.timeAsDouble < 20 + 0.1, $"ran {Time.timeAsDouble} s");
-        var log = File.ReadAllText(_folder.File("caromfield.log"));
+        var log = File.ReadAllText(_folder.File(GameIdentity.LogFileName));
         Assert.Contains("Headless run ended", log);
         Assert.True(File.Exists(_folder.File("save.db")), "the saved store was not opened in the data folder");
         Assert.IsType<Engine.Storage.MemoryKeyValueStore>(Engine.Storage.Prefs.Current);
@@ -38,7 +38,7 @@ public sealed class HeadlessLaunchTests : IDisposable
     public void A_window_that_cannot_open_ends_the_run_with_the_store_closed_and_the_lock_let_go(bool anotherCopyRuns)
     {
         var options = LaunchCommandLine.Parse(["--seconds", "1", "--data-dir", _folder.Path]).Options!;
-        Assert.True(DataFolders.TryResolve(_folder.Path, out var folders, out _));
+        Assert.True(DataFolders.TryResolve(_folder.Path, GameIdentity.FolderName, out var folders, out _));
         folders!.Create();
         var other = anotherCopyRuns ? Tools.SaveCommands.HoldGameLock(folders) : null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -55,7 +55,7 @@ public sealed class HeadlessLaunchTests : IDisposable
         }
 
         Assert.Equal(1, code);
-        var log = File.ReadAllText(_folder.File("caromfield.log"));
+        var log = File.ReadAllText(_folder.File(GameIdentity.LogFileName));
         Assert.Contains("To run without a window", log);
         Assert.Equal(anotherCopyRuns, log.Contains("Another copy of the game is running", StringComparison.Ordinal));
         Assert.Equal(!anotherCopyRuns, File.Exists(_folder.File("save.db")));

@@ -5,6 +5,7 @@ using Caromfield.Engine.Timing;
 using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Publisher;
+using Caromfield.Game.Scenes;
 
 namespace Caromfield.Game.Shop;
 

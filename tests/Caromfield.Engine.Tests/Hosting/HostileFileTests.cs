@@ -24,8 +24,8 @@ public sealed class HostileFileTests : IDisposable
     public void The_log_refuses_a_link_planted_under_its_name_and_its_target_stays_untouched()
     {
         var target = Target();
-        File.CreateSymbolicLink(InFolder(RotatingFileLog.FileName), target);
-        using var log = new RotatingFileLog(_folder.Path);
+        File.CreateSymbolicLink(InFolder("app.log"), target);
+        using var log = new RotatingFileLog(_folder.Path, "app.log");
 
         log.Write("a line");
 

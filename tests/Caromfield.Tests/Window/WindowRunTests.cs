@@ -15,7 +15,7 @@ public sealed partial class WindowRunTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     private string Shot => _folder.File("shot.png");
-    private string LogFile => _folder.File("caromfield.log");
+    private string LogFile => _folder.File(GameIdentity.LogFileName);
 
     [WindowFact]
     public void Three_seconds_in_the_window_end_with_exit_code_0_and_a_screenshot_of_the_game()

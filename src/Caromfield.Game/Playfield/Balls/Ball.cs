@@ -96,7 +96,12 @@ public sealed class Ball : Component
         _impacts.Clear();
     }
 
-    /// <summary>The line's speed times the booster's factor, in world units per second.</summary>
+    /// <summary>
+    /// The line's speed times the booster's factor, in world units per second. The fastest line under
+    /// the speed booster moves about 11 units per second (0.22 a physics step), inside what the engine
+    /// simulates without forced sub-steps (12.5); the slowest line, 3.6, still bounces off a wall it
+    /// only grazes.
+    /// </summary>
     public float GetSpeed() => Upgrade.data.Speed * speedMultiplier;
 
     /// <summary>Sets the booster's factor: the trail shows above 1; the tracker re-applies the speed.</summary>

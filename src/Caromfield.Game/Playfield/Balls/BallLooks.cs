@@ -1,4 +1,5 @@
 using Caromfield.Engine.Rendering;
+using Caromfield.Game.Scenes;
 
 namespace Caromfield.Game.Playfield;
 
