@@ -19,7 +19,6 @@ public sealed class DesktopHost : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const int TargetFrameRate = Application.DefaultFrameRate;
 
     /// <summary>Frames per second while the window is minimised or without focus (the game is paused then).</summary>
     public const int PausedFrameRate = 10;

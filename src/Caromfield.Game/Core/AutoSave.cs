@@ -38,9 +38,6 @@ public sealed class AutoSave : Component
     private double _lastBackup;
     private bool _pending;
 
-    /// <summary>Session seconds of the last save, for tests and the log.</summary>
-    public double lastSaveTime => _lastSave;
-
     protected override void Awake()
     {
         Instance = this;

@@ -52,5 +52,4 @@ public static class BallLooks
             ? look
             : new BallLook(FallbackColors[Math.Abs(index) % FallbackColors.Length], 0.13f, Color.Hex("#1B1F33FF"), Ring: true, Trail: true);
 
-    public static bool Knows(string id) => ById.ContainsKey(id);
 }
