@@ -44,6 +44,7 @@ public sealed class LevelSystem : Component
     private Routine? nextLevelRoutine;
     private bool _nextLevelPending;
     private Routine? _refreshRoutine;
+    private bool _uiStale;
     private string _levelText = "1";
 
     /// <summary>Raised with the index of a level that was just completed.</summary>
@@ -120,6 +121,7 @@ public sealed class LevelSystem : Component
         StopCoroutine(nextLevelRoutine);
         StopAllCoroutines();
         _refreshRoutine = null;
+        _uiStale = false;
         nextLevelRoutine = null;
         _nextLevelPending = false;
         blockSpawner.Stop();
@@ -163,7 +165,11 @@ public sealed class LevelSystem : Component
     {
         Ui.TopBar.GameUIManager.Instance?.SetProgress(0);
         levelIsLoading = true;
-        var n = gameObject.scene.random.Next(MinBlocksCount, MaxBlocksCount);
+        // A level always has MinBlocksCount blocks: the count is drawn from MinBlocksCount up to
+        // MaxBlocksCount excluded, and the two bounds are equal. The draw still takes one number from
+        // the scene's sequence, so the places of the blocks that follow from it stay where they were.
+        _ = gameObject.scene.random.Next();
+        const int n = MinBlocksCount;
         blockSpawner.CreateBlocks(n, currentTotalLife / n);
     }
 
@@ -175,7 +181,7 @@ public sealed class LevelSystem : Component
 
     private void UpdateTutorial(int expected, double blockLife, int count)
     {
-        var blocks = gameObject.scene.FindObjectsOfType<Block>();
+        var blocks = blockSpawner.blocks;
         if (blocks.Count > 0) blocks[gameObject.scene.random.Next(blocks.Count)].EnableTutorial();
         blockSpawner.OnAllBlocksCreated -= UpdateTutorial;
     }
@@ -212,13 +218,22 @@ public sealed class LevelSystem : Component
         _ => null,
     };
 
+    // Like the score and the blocks, the top bar's level and progress are marked stale and written in
+    // LateUpdate, before the frame is drawn; the routine marks them every 0.1 s.
     private IEnumerator<object?> RefreshRoutine()
     {
         while (true)
         {
-            UpdateUI();
+            _uiStale = true;
             yield return RefreshWait;
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_uiStale) return;
+        _uiStale = false;
+        UpdateUI();
     }
 
     private void UpdateUI()

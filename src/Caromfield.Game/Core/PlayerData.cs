@@ -26,6 +26,7 @@ public static class PlayerData
     public const string LAST_TIME_PLAYED_KEY = "LastTimePlayed";
     public const string TOTAL_CURRENCY_KEY = "caromfield_total_currency";
     public const string BOOSTER_TUTORIAL_WATCHED_KEY = "BoosterTutorialWatched";
+    public const string BOOSTER_TUTORIAL_PENDING_KEY = "BoosterTutorialPending";
     public const string SOUND_MUTED_KEY = "SoundMuted";
     public const string VIBRATIONS_KEY = "Caromfield.Vibrations";
     public const string APP_LAUNCH_COUNT_KEY = "KestruneKit_AppLaunchCount";

@@ -114,7 +114,7 @@ public sealed class PrestigeManager : Component
 
         var scene = gameObject.scene;
         var swept = new List<GameObject>();
-        foreach (var block in scene.FindObjectsOfType<Block>()) swept.Add(block.gameObject);
+        foreach (var block in Block.InPlay) swept.Add(block.gameObject);
         foreach (var ball in scene.FindObjectsOfType<Ball>()) swept.Add(ball.gameObject);
 
         PlayEffects();

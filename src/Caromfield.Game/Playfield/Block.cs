@@ -39,7 +39,11 @@ public sealed class Block : Component, ILocalizedText
     private static readonly List<Block> Enabled = [];
     private static bool _listeningToFever;
 
-    /// <summary>The enabled blocks of the running scene, in the order they were enabled.</summary>
+    /// <summary>
+    /// The enabled blocks of the running scene, in the order they were enabled: what is still in the
+    /// playfield this frame, a block broken earlier in the frame included (taps and the prestige
+    /// sweep reach those). The level's unbroken blocks are <see cref="BlockSpawner.blocks"/>.
+    /// </summary>
     internal static IReadOnlyList<Block> InPlay => Enabled;
 
     static Block() => StaticState.Register(() =>

@@ -56,7 +56,7 @@ public sealed class BlockSpawner : Component
     /// <summary>Raised at the end of a creation: blocks asked for, life of each, blocks actually placed.</summary>
     public event Action<int, double, int>? OnAllBlocksCreated;
 
-    /// <summary>The live blocks, in creation order.</summary>
+    /// <summary>The level's unbroken blocks, in creation order (a block leaves it when it breaks; see <see cref="Block.InPlay"/>).</summary>
     public IReadOnlyList<Block> blocks => _blocks;
 
     public static void SetBlockRadius(float value) => blockRadius = value;

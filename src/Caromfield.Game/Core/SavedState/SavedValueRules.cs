@@ -110,30 +110,17 @@ public static class SavedValueRules
     };
 
     /// <summary>Reads an amount (absent: 0). False, with the problem, when it is damaged.</summary>
-    public static bool TryReadAmount(IKeyValueStore store, string key, out double value, out string problem)
-    {
-        value = 0;
-        problem = "";
-        switch (KindOf(store, key))
-        {
-            case Kind.Absent: return true;
-            case Kind.Int:
-                var number = store.GetInt(key);
-                if (CheckInt(key, number) is { } bad) return Fail(bad, out problem);
-                value = number;
-                return true;
-            case Kind.Text:
-                var text = store.GetString(key);
-                if (CheckText(key, text) is { } wrong) return Fail(wrong, out problem);
-                SavedNumber.TryParse(text, out value);
-                return true;
-            default:
-                return Fail("it holds a number wider than 32 bits", out problem);
-        }
-    }
+    public static bool TryReadAmount(IKeyValueStore store, string key, out double value, out string problem) =>
+        TryRead(store, key, 0.0, static number => number, static text => SavedNumber.TryParse(text, out var amount) ? amount : 0, out value, out problem);
 
     /// <summary>Reads an integer key (absent: <paramref name="defaultValue"/>). False, with the problem, when it is damaged.</summary>
-    public static bool TryReadInt(IKeyValueStore store, string key, int defaultValue, out int value, out string problem)
+    public static bool TryReadInt(IKeyValueStore store, string key, int defaultValue, out int value, out string problem) =>
+        TryRead(store, key, defaultValue, static number => number,
+            static text => int.Parse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture), out value, out problem);
+
+    // Either kind of number is read, once its checks pass, into T; an absent key gives the default.
+    private static bool TryRead<T>(IKeyValueStore store, string key, T defaultValue, Func<int, T> fromInt, Func<string, T> fromText,
+        out T value, out string problem)
     {
         value = defaultValue;
         problem = "";
@@ -143,12 +130,12 @@ public static class SavedValueRules
             case Kind.Int:
                 var number = store.GetInt(key);
                 if (CheckInt(key, number) is { } bad) return Fail(bad, out problem);
-                value = number;
+                value = fromInt(number);
                 return true;
             case Kind.Text:
                 var text = store.GetString(key);
                 if (CheckText(key, text) is { } wrong) return Fail(wrong, out problem);
-                value = int.Parse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                value = fromText(text);
                 return true;
             default:
                 return Fail("it holds a number wider than 32 bits", out problem);

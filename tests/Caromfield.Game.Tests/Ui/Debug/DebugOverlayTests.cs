@@ -60,6 +60,35 @@ public sealed class DebugOverlayTests : IDisposable
         Assert.Equal("16.7 ms (60 fps)", seen[65]);
     }
 
+    public enum LevelButton { AddLevel, RegenerateLevel, CreateBlock }
+
+    [Theory]
+    [InlineData(LevelButton.AddLevel, 1, 15)]
+    [InlineData(LevelButton.RegenerateLevel, 0, 15)]
+    [InlineData(LevelButton.CreateBlock, 0, 16)]
+    public void The_level_buttons_move_the_level_on_make_its_blocks_anew_or_add_one(LevelButton which, int level, int blocks)
+    {
+        using var game = new GameSceneHost();
+        game.FinishCreation();
+        var overlay = game.Host.Scene.FindObjectOfType<DebugOverlay>()!;
+        overlay.SetShown(true);
+        var first = game.Spawner.blocks[0];
+        first.Damage(1, false);
+
+        (which switch
+        {
+            LevelButton.AddLevel => overlay.addLevelButton,
+            LevelButton.RegenerateLevel => overlay.regenerateLevelButton,
+            _ => overlay.createBlockButton,
+        })!.Click();
+        game.FinishCreation();
+
+        Assert.Equal(level, game.Levels.GetCurrentLevel());
+        Assert.Equal(blocks, game.Spawner.blocks.Count);
+        // Only a new set of blocks replaces the damaged one.
+        Assert.Equal(which != LevelButton.RegenerateLevel, game.Spawner.blocks.Contains(first));
+    }
+
     [Fact]
     public void F3_shows_and_hides_the_read_out_and_the_log()
     {
