@@ -12,8 +12,38 @@ internal sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Writes <paramref name="text"/> to a file of the folder and returns its path.</summary>
+    public string Write(string name, string text)
+    {
+        var path = File(name);
+        System.IO.File.WriteAllText(path, text);
+        return path;
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
+    }
+}
+
+/// <summary>A <see cref="TempFolder"/> that holds every folder of the running game until it is disposed; the previous folders then return.</summary>
+internal sealed class TempDataFolders : IDisposable
+{
+    private readonly Engine.Platform.DataFolders? _previous = Engine.Platform.DataFolders.Current;
+
+    public TempDataFolders(string purpose = "data")
+    {
+        Folder = new TempFolder(purpose);
+        Engine.Platform.DataFolders.Current = new Engine.Platform.DataFolders(Folder.Path, Folder.Path, Folder.Path);
+    }
+
+    public TempFolder Folder { get; }
+
+    public string Path => Folder.Path;
+
+    public void Dispose()
+    {
+        Engine.Platform.DataFolders.Current = _previous;
+        Folder.Dispose();
     }
 }

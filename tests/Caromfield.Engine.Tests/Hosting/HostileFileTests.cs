@@ -11,20 +11,14 @@ public sealed class HostileFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private string InFolder(string name) => _folder.File(name);
-
-    private string Target()
-    {
-        var target = InFolder("target.txt");
-        File.WriteAllText(target, "untouched");
-        return target;
-    }
+    // A file that a planted link points at: it must stay untouched.
+    private string Target() => _folder.Write("target.txt", "untouched");
 
     [Fact]
     public void The_log_refuses_a_link_planted_under_its_name_and_its_target_stays_untouched()
     {
         var target = Target();
-        File.CreateSymbolicLink(InFolder("app.log"), target);
+        File.CreateSymbolicLink(_folder.File("app.log"), target);
         using var log = new RotatingFileLog(_folder.Path, "app.log");
 
         log.Write("a line");
@@ -54,7 +48,7 @@ public sealed class HostileFileTests : IDisposable
     {
         var store = new SqliteKeyValueStore(_folder.StorePath);
         store.SetInt("tap_level", 1);
-        var backups = new StoreBackups(InFolder("backups"));
+        var backups = new StoreBackups(_folder.File("backups"));
         var now = new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
         // Every 30 minutes for ten days.
         for (var t = now.AddDays(-10); t <= now; t = t.AddMinutes(30)) backups.Take(store, t);

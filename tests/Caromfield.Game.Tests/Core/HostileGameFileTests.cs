@@ -13,20 +13,14 @@ public sealed class HostileGameFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private string InFolder(string name) => _folder.File(name);
-
-    private string Target()
-    {
-        var target = InFolder("target.txt");
-        File.WriteAllText(target, "untouched");
-        return target;
-    }
+    // A file that a planted link points at: it must stay untouched.
+    private string Target() => _folder.Write("target.txt", "untouched");
 
     [Fact]
     public void A_settings_write_replaces_a_planted_link_and_its_side_file_link_instead_of_following_them()
     {
         var target = Target();
-        var settings = InFolder("settings.json");
+        var settings = _folder.File("settings.json");
         File.CreateSymbolicLink(settings, target);
         File.CreateSymbolicLink(settings + ".tmp", target);
 
@@ -41,7 +35,7 @@ public sealed class HostileGameFileTests : IDisposable
     public void The_analytics_file_is_never_appended_through_a_link()
     {
         var target = Target();
-        var analytics = InFolder(AnalyticsLog.FileName);
+        var analytics = _folder.File(AnalyticsLog.FileName);
         File.CreateSymbolicLink(analytics, target);
 
         Assert.False(AnalyticsLog.Append(analytics, DateTime.UtcNow, "event", null, null));
@@ -54,7 +48,7 @@ public sealed class HostileGameFileTests : IDisposable
     [MemberData(nameof(Unreadable))]
     public async Task A_settings_read_of_a_fifo_a_link_or_a_huge_file_gives_up_at_once(string kind)
     {
-        var path = InFolder("settings.json");
+        var path = _folder.File("settings.json");
         switch (kind)
         {
             case "fifo":

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Caromfield.Engine.Hosting;
-using Caromfield.Engine.Platform;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
 using Caromfield.Game.Publisher;
@@ -20,33 +19,24 @@ public sealed class ConsentAndAnalyticsTests
     [InlineData(29, false, false, new[] { "Level Achieved:30" })]
     public void Level_events_land_in_the_analytics_file_only_once_the_player_consented(int level, bool consentGiven, bool gdprApplies, string[] expected)
     {
-        using var temp = new TempFolder("analytics");
+        using var temp = new TempDataFolders("analytics");
         var folder = temp.Path;
-        var previousFolders = DataFolders.Current;
-        DataFolders.Current = new DataFolders(folder, folder, folder);
-        try
-        {
-            var settings = new PublisherSettings(Path.Combine(folder, PublisherSettings.FileName)) { consentGiven = consentGiven, gdprApplies = gdprApplies };
-            settings.Save();
-            using var game = new GameSceneHost(options: new LaunchOptions());
-            game.FinishCreation();
-            game.Levels.AddLevel(level);
+        var settings = new PublisherSettings(Path.Combine(folder, PublisherSettings.FileName)) { consentGiven = consentGiven, gdprApplies = gdprApplies };
+        settings.Save();
+        using var game = new GameSceneHost(options: new LaunchOptions());
+        game.FinishCreation();
+        game.Levels.AddLevel(level);
 
-            game.BreakAllBlocks();
+        game.BreakAllBlocks();
 
-            var path = Path.Combine(folder, AnalyticsLog.FileName);
-            var lines = File.Exists(path) ? File.ReadAllLines(path) : [];
-            Assert.Equal(expected, lines.Select(Describe));
-            foreach (var line in lines)
-            {
-                using var json = JsonDocument.Parse(line);
-                Assert.Equal(["time", "event", "properties"], json.RootElement.EnumerateObject().Select(p => p.Name));
-                Assert.True(DateTime.TryParse(json.RootElement.GetProperty("time").GetString(), out _));
-            }
-        }
-        finally
+        var path = Path.Combine(folder, AnalyticsLog.FileName);
+        var lines = File.Exists(path) ? File.ReadAllLines(path) : [];
+        Assert.Equal(expected, lines.Select(Describe));
+        foreach (var line in lines)
         {
-            DataFolders.Current = previousFolders;
+            using var json = JsonDocument.Parse(line);
+            Assert.Equal(["time", "event", "properties"], json.RootElement.EnumerateObject().Select(p => p.Name));
+            Assert.True(DateTime.TryParse(json.RootElement.GetProperty("time").GetString(), out _));
         }
     }
 

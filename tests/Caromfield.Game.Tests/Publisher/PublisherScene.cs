@@ -1,5 +1,4 @@
 using Caromfield.Engine.Hosting;
-using Caromfield.Engine.Platform;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Storage;
 using Caromfield.Game.Publisher;
@@ -27,13 +26,11 @@ internal sealed class PublisherScene : IDisposable
     public const int SceneIndex = 41;
 
     private readonly IKeyValueStore _previousStore = Prefs.Current;
-    private readonly DataFolders? _previousFolders = DataFolders.Current;
-    private readonly TempFolder _folder = new("publisher");
+    private readonly TempDataFolders _folder = new("publisher");
     private bool _disposed;
 
     public PublisherScene(AdMode mode = AdMode.Simulated, bool consentGiven = false, bool gdprApplies = true, bool withRuntime = true, LaunchOptions? options = null)
     {
-        DataFolders.Current = new DataFolders(Folder, Folder, Folder);
         Prefs.Current = Store;
         WriteSettings(s =>
         {
@@ -86,7 +83,6 @@ internal sealed class PublisherScene : IDisposable
         Host.Dispose();
         GameEntry.Configure(new LaunchOptions());
         Prefs.Current = _previousStore;
-        DataFolders.Current = _previousFolders;
         _folder.Dispose();
     }
 }

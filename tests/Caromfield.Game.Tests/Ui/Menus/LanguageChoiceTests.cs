@@ -1,5 +1,4 @@
 using Caromfield.Engine.Hosting;
-using Caromfield.Engine.Platform;
 using Caromfield.Engine.Storage;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Localization;
@@ -11,17 +10,10 @@ namespace Caromfield.Game.Tests.Ui.Menus;
 
 public sealed class LanguageChoiceTests : IDisposable
 {
-    private readonly TempFolder _folder = new("settings");
-    private readonly DataFolders? _previousFolders = DataFolders.Current;
+    private readonly TempDataFolders _folder = new("settings");
     private readonly MemoryKeyValueStore _store = new();
 
-    public LanguageChoiceTests() => DataFolders.Current = new DataFolders(_folder.Path, _folder.Path, _folder.Path);
-
-    public void Dispose()
-    {
-        DataFolders.Current = _previousFolders;
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     private GameSceneHost Launch(string? language = null)
     {
@@ -63,7 +55,7 @@ public sealed class LanguageChoiceTests : IDisposable
     [Fact]
     public void An_unreadable_settings_file_is_ignored_and_replaced_at_the_next_choice()
     {
-        File.WriteAllText(_folder.File(SettingsFile.FileName), "{ not json");
+        File.WriteAllText(_folder.Folder.File(SettingsFile.FileName), "{ not json");
         using var game = Launch();
 
         game.Host.Scene.FindObjectOfType<LanguageChoice>(includeInactive: true)!.Choose(Language.Japanese);

@@ -1,4 +1,3 @@
-using Caromfield.Engine.Platform;
 using Caromfield.Engine.Storage;
 using Caromfield.Game.Core;
 using Caromfield.Game.Scenes;
@@ -10,17 +9,10 @@ namespace Caromfield.Game.Tests.Ui.Menus;
 
 public sealed class PlayerOptionsTests : IDisposable
 {
-    private readonly TempFolder _folder = new("options");
-    private readonly DataFolders? _previousFolders = DataFolders.Current;
+    private readonly TempDataFolders _folder = new("options");
     private readonly MemoryKeyValueStore _store = new();
 
-    public PlayerOptionsTests() => DataFolders.Current = new DataFolders(_folder.Path, _folder.Path, _folder.Path);
-
-    public void Dispose()
-    {
-        DataFolders.Current = _previousFolders;
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     private static OptionToggle Toggle(GameSceneHost game, string card) =>
         game.Host.Scene.FindObjectsOfType<OptionToggle>(includeInactive: true).Single(t => t.gameObject.name == card);
