@@ -12,14 +12,10 @@ namespace Caromfield.Game.Core;
 /// hook, and restarts the run after a prestige. Its object's position is where a newly unlocked
 /// ball appears.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : SingletonComponent<GameManager>
 {
     /// <summary>The days after leaving on which a reminder of the offline earnings is handed over.</summary>
     public static readonly IReadOnlyList<int> NotificationDays = [1, 3, 7, 14, 30];
-
-    static GameManager() => StaticState.Register(() => Instance = null);
-
-    public static GameManager? Instance { get; private set; }
 
     /// <summary>The shared tuning values; valid from the moment the bootstrap exists.</summary>
     public static GameSettings GameSettings =>
@@ -42,13 +38,8 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         GuardedStore.Install();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     // The block spawner is created before the bootstrap, so its start step (the block radius) has run.

@@ -11,7 +11,7 @@ namespace Caromfield.Game.Core;
 /// half a second later. Keeps the level number and progress for the top bar, marks one block of the
 /// very first level with the tap hint, and saves and restores the level with its live blocks.
 /// </summary>
-public sealed class LevelSystem : Component
+public sealed class LevelSystem : SingletonComponent<LevelSystem>
 {
     public const int MinBlocksCount = 15;
     public const int MaxBlocksCount = 15;
@@ -29,10 +29,6 @@ public sealed class LevelSystem : Component
     public const float NEXT_LEVEL_DELAY = 0.5f;
 
     private static readonly WaitForSeconds RefreshWait = new(0.1f);
-
-    static LevelSystem() => StaticState.Register(() => Instance = null);
-
-    public static LevelSystem? Instance { get; private set; }
 
     /// <summary>The spawner of the playfield.</summary>
     public BlockSpawner blockSpawner = null!;
@@ -52,13 +48,6 @@ public sealed class LevelSystem : Component
 
     /// <summary>The level as the player reads it (<see cref="currentLevel"/> + 1).</summary>
     public string levelText => _levelText;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start() => _refreshRoutine = StartCoroutine(RefreshRoutine());
 

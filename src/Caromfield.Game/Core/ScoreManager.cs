@@ -10,7 +10,7 @@ namespace Caromfield.Game.Core;
 /// a reward still counting in is saved with the score, so a reward once given is never lost to a
 /// quit or a kill during its count-up.
 /// </summary>
-public sealed class ScoreManager : Component
+public sealed class ScoreManager : SingletonComponent<ScoreManager>
 {
     /// <summary>Seconds the reward shows in full before it starts counting in.</summary>
     public const float REWARD_HOLD = 0.5f;
@@ -22,11 +22,8 @@ public sealed class ScoreManager : Component
 
     static ScoreManager() => StaticState.Register(() =>
     {
-        Instance = null;
         OnMultiplierChange = null;
     });
-
-    public static ScoreManager? Instance { get; private set; }
 
     /// <summary>Whether the game runs in the temporary-score mode.</summary>
     public static bool UseTempScore => Instance?.useTempScore ?? false;
@@ -57,13 +54,6 @@ public sealed class ScoreManager : Component
     private readonly ShortText _tempScoreText = new();
     private bool _rowsStale;
     private bool _textStale;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public double GetScore() => score;
 

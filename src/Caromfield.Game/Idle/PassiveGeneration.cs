@@ -19,7 +19,7 @@ namespace Caromfield.Game.Idle;
 /// animations never hold an amount a quit or a kill could lose; what the panel shows is exactly what
 /// is credited, multipliers included.
 /// </summary>
-public sealed class PassiveGeneration : Component
+public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
 {
     /// <summary>Income per second is this times the total power of the balls.</summary>
     public const int PassiveGenerationMultiplier = 2;
@@ -47,12 +47,9 @@ public sealed class PassiveGeneration : Component
 
     static PassiveGeneration() => StaticState.Register(static () =>
     {
-        Instance = null;
         disabledNextReward = false;
         disabled = false;
     });
-
-    public static PassiveGeneration? Instance { get; private set; }
 
     /// <summary>Every offer is dropped while this is set (a flow that sends the player to an outside screen).</summary>
     public static bool Disabled
@@ -111,7 +108,7 @@ public sealed class PassiveGeneration : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         _giveReward = GiveReward;
         _giveDoubleReward = GiveDoubleReward;
         _endReward = OnEndReward;
@@ -135,7 +132,7 @@ public sealed class PassiveGeneration : Component
     {
         KestruneKit.OnInterstitialShown -= _onAdShown;
         KestruneKit.OnRewardedVideoShown -= _onAdShown;
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     /// <summary>Income per second of time away: the total power of the balls times two; no multiplier.</summary>

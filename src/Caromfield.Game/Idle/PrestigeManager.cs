@@ -21,7 +21,7 @@ namespace Caromfield.Game.Idle;
 /// the store only ever holds the state from before the sweep (written when it starts) or the whole
 /// state after it.
 /// </summary>
-public sealed class PrestigeManager : Component
+public sealed class PrestigeManager : SingletonComponent<PrestigeManager>
 {
     public const float SWEEP_MIN_SECONDS = 2f;
     public const float SWEEP_MAX_SECONDS = 3f;
@@ -34,10 +34,6 @@ public sealed class PrestigeManager : Component
 
     /// <summary>The point of the playfield everything is swept into.</summary>
     public static readonly Vector3 CenterScreen = new(0f, 1.395833f, 0f);
-
-    static PrestigeManager() => StaticState.Register(static () => Instance = null);
-
-    public static PrestigeManager? Instance { get; private set; }
 
     /// <summary>Where every swept ball is put back (set by the scene).</summary>
     public Vector3 defaultBallPosition;
@@ -62,13 +58,6 @@ public sealed class PrestigeManager : Component
 
     /// <summary>True while a prestige sequence runs in the scene.</summary>
     public static bool IsRunning() => Instance is { _running: true };
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

@@ -11,7 +11,7 @@ namespace Caromfield.Game.Playfield;
 /// another; keeps the list of live blocks, credits their hits to the score, and tells the level
 /// system when a creation has finished and when the last block has gone.
 /// </summary>
-public sealed class BlockSpawner : Component
+public sealed class BlockSpawner : SingletonComponent<BlockSpawner>
 {
     /// <summary>Candidates drawn for one block before giving up on it.</summary>
     public const int MAX_PLACEMENT_TRIES = 500;
@@ -24,11 +24,8 @@ public sealed class BlockSpawner : Component
 
     static BlockSpawner() => StaticState.Register(() =>
     {
-        Instance = null;
         blockRadius = 0f;
     });
-
-    public static BlockSpawner? Instance { get; private set; }
 
     /// <summary>The block radius: scale of every new block and radius of the spacing test.</summary>
     public static float blockRadius;
@@ -60,13 +57,6 @@ public sealed class BlockSpawner : Component
     public IReadOnlyList<Block> blocks => _blocks;
 
     public static void SetBlockRadius(float value) => blockRadius = value;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start() => blockRadius = GameManager.GameSettings.BlocksSize;
 

@@ -10,14 +10,10 @@ namespace Caromfield.Game.Playfield;
 /// screen, and the block zone fills the game screen between them. The colliders' objects sit at
 /// the centre of the camera's view with unit scale, so their local units are world units.
 /// </summary>
-public sealed class Borders : Component
+public sealed class Borders : SingletonComponent<Borders>
 {
     /// <summary>The layout's reference height in interface units.</summary>
     public const float REFERENCE_HEIGHT = 1920f;
-
-    static Borders() => StaticState.Register(() => Instance = null);
-
-    public static Borders? Instance { get; private set; }
 
     public BoxCollider2D? topCollider;
     public BoxCollider2D? botCollider;
@@ -33,13 +29,6 @@ public sealed class Borders : Component
 
     /// <summary>The world bounds of the block zone.</summary>
     public Bounds GameBounds => blockZone?.bounds ?? default;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start() => RefreshBorders();
 
