@@ -5,7 +5,6 @@ using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Ui.Debug;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -32,7 +31,7 @@ public static class DebugBuilder
 
         var canvas = Canvas.Create("Debug Overlay", DebugSortOrder);
         var root = canvas.rectTransform;
-        var panel = UiKit.Stretch(UiKit.Create("Debug Panel", root));
+        var panel = Rects.Stretch(Rects.Create("Debug Panel", root));
 
         var backing = Widgets.Pin("Read-out Backing", panel, new Vector2(0.98f, 0.02f), new Vector2(390f, 58f), new Vector2(14f, -10f), new Vector2(1f, 0f));
         Widgets.Picture(backing, Sprites.Pill, ReadoutBacking);

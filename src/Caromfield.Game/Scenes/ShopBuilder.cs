@@ -6,7 +6,6 @@ using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
 using Caromfield.Game.Shop;
 using Caromfield.Game.Ui.Sound;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -72,7 +71,7 @@ public static class ShopBuilder
         const float iconSize = UpgradesBuilder.IconSize;
         const float buttonWidth = UpgradesBuilder.ButtonWidth;
 
-        var row = UiKit.Create("Shop Row", parent);
+        var row = Rects.Create("Shop Row", parent);
         row.sizeDelta = new Vector2(row.sizeDelta.X, UpgradesBuilder.RowHeight);
         Widgets.Card(row, Palette.Row);
 
@@ -109,7 +108,7 @@ public static class ShopBuilder
 
     private static ShopLabel CreateLabel(Transform? parent)
     {
-        var label = UiKit.Create("Shop Label", parent);
+        var label = Rects.Create("Shop Label", parent);
         label.sizeDelta = new Vector2(label.sizeDelta.X, LabelHeight);
         var title = Widgets.Text(Widgets.Area("Title", label, Vector2.Zero, new Vector2(0.45f, 1f), new Padding(12, 8, 16, 0)),
             52, Palette.Accent, TextAnchor.LowerLeft);

@@ -114,7 +114,7 @@ public sealed class ConsentAndAnalyticsTests
     public void The_edit_policy_button_shows_only_where_consent_rules_apply(bool gdprApplies)
     {
         using var scene = new PublisherScene(consentGiven: true, gdprApplies: gdprApplies);
-        var holder = Engine.Ui.Ui.Create("Privacy", scene.Runtime!.consentSettings!.transform.parent);
+        var holder = Engine.Ui.Rects.Create("Privacy", scene.Runtime!.consentSettings!.transform.parent);
         var button = PublisherBuilder.BuildEditPolicyButton(holder);
         scene.Host.RunFrames(2);
 
