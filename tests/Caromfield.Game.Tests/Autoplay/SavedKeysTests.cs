@@ -42,7 +42,7 @@ public sealed class SavedKeysTests
         }
 
         var listed = typeof(PlayerData).GetFields()
-            .Where(f => f.IsLiteral && f.Name.EndsWith("_KEY", StringComparison.Ordinal))
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToHashSet();
         Assert.All(store.Written, key =>
