@@ -157,7 +157,7 @@ public sealed class AutoPlayer : Component
         if (!TapManager.IsTapAllowed()) return;
         if (TapManager.Instance is not { TapZone: { } zone, tapEnabled: true } || BlockSpawner.Instance is not { } spawner) return;
         if (Camera.main is not { } camera) return;
-        var reach = BlockSpawner.blockRadius / TapManager.TAP_RADIUS_DIVISOR;
+        var reach = BlockSpawner.blockRadius / TapManager.TapRadiusDivisor;
         if (!TapTarget.TryFind(spawner.blocks, reach, zone.bounds, out var point)) return;
         input.TouchDown(FingerId, camera.WorldToScreenPoint(new Vector3(point, 0)));
         _fingerDown = true;

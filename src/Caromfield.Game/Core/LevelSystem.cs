@@ -22,11 +22,11 @@ public sealed class LevelSystem : SingletonComponent<LevelSystem>
     /// </summary>
     public const double MaxLevelLife = 1e300;
 
-    public const string LEVEL_ACHIEVED_EVENT = "Level Achieved";
-    public const string LEVEL_NUMBER_PROPERTY = "Level Number";
+    public const string LevelAchievedEvent = "Level Achieved";
+    public const string LevelNumberProperty = "Level Number";
 
     /// <summary>Seconds between the last block of a level going and the next level's generation.</summary>
-    public const float NEXT_LEVEL_DELAY = 0.5f;
+    public const float NextLevelDelay = 0.5f;
 
     private static readonly WaitForSeconds RefreshWait = new(0.1f);
 
@@ -188,9 +188,9 @@ public sealed class LevelSystem : SingletonComponent<LevelSystem>
     {
         OnLevelComplete?.Invoke(currentLevel);
         SetLevel(currentLevel + 1);
-        Analytics.TrackCustomEvent(LEVEL_ACHIEVED_EVENT, new Dictionary<string, object> { [LEVEL_NUMBER_PROPERTY] = currentLevel });
+        Analytics.TrackCustomEvent(LevelAchievedEvent, new Dictionary<string, object> { [LevelNumberProperty] = currentLevel });
         if (MilestoneEvent(currentLevel) is { } milestone) Analytics.TrackCustomEvent(milestone);
-        yield return new WaitForSeconds(NEXT_LEVEL_DELAY);
+        yield return new WaitForSeconds(NextLevelDelay);
         GenerateCurrentLevel();
         nextLevelRoutine = null;
         _nextLevelPending = false;

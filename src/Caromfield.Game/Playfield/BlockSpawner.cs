@@ -14,10 +14,10 @@ namespace Caromfield.Game.Playfield;
 public sealed class BlockSpawner : SingletonComponent<BlockSpawner>
 {
     /// <summary>Candidates drawn for one block before giving up on it.</summary>
-    public const int MAX_PLACEMENT_TRIES = 500;
+    public const int MaxPlacementTries = 500;
 
     /// <summary>Seconds between two blocks of a creation.</summary>
-    public const float CREATION_INTERVAL = 0.05f;
+    public const float CreationInterval = 0.05f;
 
     /// <summary>The lowest y a new block's centre may have.</summary>
     public static readonly float BlockSpawnMinY = -10f;
@@ -61,7 +61,7 @@ public sealed class BlockSpawner : SingletonComponent<BlockSpawner>
     protected override void Start() => blockRadius = GameManager.GameSettings.BlocksSize;
 
     /// <summary>Starts placing <paramref name="count"/> blocks of <paramref name="life"/> each; the first one now.</summary>
-    public void CreateBlocks(int count, double life) => StartCoroutine(BlockCreation(count, life, CREATION_INTERVAL));
+    public void CreateBlocks(int count, double life) => StartCoroutine(BlockCreation(count, life, CreationInterval));
 
     /// <summary>Rebuilds saved blocks at once, with their life, maximum life and position. No creation event follows.</summary>
     public void LoadBlocksFromData(BlocksData? data)
@@ -156,12 +156,12 @@ public sealed class BlockSpawner : SingletonComponent<BlockSpawner>
         OnAllBlocksCreated?.Invoke(count, life, created);
     }
 
-    /// <summary>A free place in the zone, or the zero point when none was found in <see cref="MAX_PLACEMENT_TRIES"/> candidates.</summary>
+    /// <summary>A free place in the zone, or the zero point when none was found in <see cref="MaxPlacementTries"/> candidates.</summary>
     private Vector2 GetRandomNonOverlappingPosition()
     {
         var r = blockRadius;
         var thickness = r * 1.1875f;
-        for (var tries = 0; tries < MAX_PLACEMENT_TRIES; tries++)
+        for (var tries = 0; tries < MaxPlacementTries; tries++)
         {
             var candidate = Extensions.GetRandomPosition(PlacementBounds(), thickness);
             if (OverlapCircle(candidate, r) || candidate.Y < BlockSpawnMinY) continue;

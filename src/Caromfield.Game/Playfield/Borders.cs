@@ -13,7 +13,7 @@ namespace Caromfield.Game.Playfield;
 public sealed class Borders : SingletonComponent<Borders>
 {
     /// <summary>The layout's reference height in interface units.</summary>
-    public const float REFERENCE_HEIGHT = 1920f;
+    public const float ReferenceHeight = 1920f;
 
     public BoxCollider2D? topCollider;
     public BoxCollider2D? botCollider;
@@ -22,10 +22,10 @@ public sealed class Borders : SingletonComponent<Borders>
     public BoxCollider2D? blockZone;
 
     /// <summary>Top bar height in reference units.</summary>
-    public int offset = GameResizer.DEFAULT_OFFSET;
+    public int offset = GameResizer.DefaultOffset;
 
     /// <summary>Game screen height in reference units.</summary>
-    public int gameHeight = GameResizer.DEFAULT_GAME_HEIGHT;
+    public int gameHeight = GameResizer.DefaultGameHeight;
 
     /// <summary>The world bounds of the block zone.</summary>
     public Bounds GameBounds => blockZone?.bounds ?? default;
@@ -36,7 +36,7 @@ public sealed class Borders : SingletonComponent<Borders>
     {
         var w = ScreenSize.GetScreenWorldWidth();
         var h = ScreenSize.GetScreenWorldHeight();
-        var topHeight = h * (offset / REFERENCE_HEIGHT);
+        var topHeight = h * (offset / ReferenceHeight);
         if (topCollider != null)
         {
             topCollider.size = new Vector2(w, topHeight);
@@ -44,7 +44,7 @@ public sealed class Borders : SingletonComponent<Borders>
         }
         if (botCollider != null)
         {
-            var bottomHeight = h * ((REFERENCE_HEIGHT - offset - gameHeight) / REFERENCE_HEIGHT);
+            var bottomHeight = h * ((ReferenceHeight - offset - gameHeight) / ReferenceHeight);
             botCollider.size = new Vector2(w, bottomHeight);
             botCollider.offset = new Vector2(0, bottomHeight / 2f - h / 2f);
         }
@@ -60,7 +60,7 @@ public sealed class Borders : SingletonComponent<Borders>
         }
         if (blockZone != null && topCollider != null)
         {
-            var zoneHeight = h * (gameHeight / REFERENCE_HEIGHT);
+            var zoneHeight = h * (gameHeight / ReferenceHeight);
             blockZone.size = new Vector2(w, zoneHeight);
             blockZone.offset = new Vector2(0, h / 2f - topCollider.size.Y - zoneHeight / 2f);
         }

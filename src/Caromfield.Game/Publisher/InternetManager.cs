@@ -12,9 +12,9 @@ namespace Caromfield.Game.Publisher;
 /// </summary>
 public sealed class InternetManager : SingletonComponent<InternetManager>
 {
-    public const float CHECK_SECONDS = 2f;
+    public const float CheckSeconds = 2f;
 
-    private static readonly WaitForSeconds CheckWait = new(CHECK_SECONDS);
+    private static readonly WaitForSeconds CheckWait = new(CheckSeconds);
 
     static InternetManager() => StaticState.Register(static () =>
     {

@@ -97,9 +97,9 @@ public static class BoostersBuilder
                 booster.OnBoosterEnd += () => TapManager.Instance?.RemoveTapMultiplier(multiplier - 1);
                 break;
             case BoosterEffect.Income:
-                booster.revenueBoost = multiplier - PlayerData.DEFAULT_REVENUE_MULTIPLIER;
+                booster.revenueBoost = multiplier - PlayerData.DefaultRevenueMultiplier;
                 booster.OnBoosterStart += () => ScoreManager.Instance?.SetRevenueMultiplier(multiplier);
-                booster.OnBoosterEnd += () => ScoreManager.Instance?.SetRevenueMultiplier(PlayerData.DEFAULT_REVENUE_MULTIPLIER);
+                booster.OnBoosterEnd += () => ScoreManager.Instance?.SetRevenueMultiplier(PlayerData.DefaultRevenueMultiplier);
                 break;
         }
         var bar = booster.Bar;

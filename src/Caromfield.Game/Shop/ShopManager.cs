@@ -19,7 +19,7 @@ namespace Caromfield.Game.Shop;
 /// </summary>
 public sealed class ShopManager : SingletonComponent<ShopManager>, ILocalizedText
 {
-    public const string k_totalCurrency = PlayerData.TOTAL_CURRENCY_KEY;
+    public const string k_totalCurrency = PlayerData.TotalCurrencyKey;
     public const int SecondsPerHour = 3600;
 
     /// <summary>The balance; never negative.</summary>

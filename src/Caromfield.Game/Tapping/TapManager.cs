@@ -25,7 +25,7 @@ namespace Caromfield.Game.Tapping;
 public sealed class TapManager : SingletonComponent<TapManager>
 {
     /// <summary>A tap's reach: the block radius divided by this.</summary>
-    public const float TAP_RADIUS_DIVISOR = 1.9f;
+    public const float TapRadiusDivisor = 1.9f;
 
     /// <summary>The haptic of a tap that hits a block without breaking it.</summary>
     public const HapticKind onHitFeedback = HapticKind.LightImpact;
@@ -124,7 +124,7 @@ public sealed class TapManager : SingletonComponent<TapManager>
         if (!TapZone.bounds.Contains(new Vector3(point, 0f))) return;
 
         // Gathered first: a tap breaks blocks and spawns effects, and neither may disturb the walk.
-        var reach = BlockSpawner.blockRadius / TAP_RADIUS_DIVISOR;
+        var reach = BlockSpawner.blockRadius / TapRadiusDivisor;
         var blocks = Block.InPlay;
         _hits.Clear();
         for (var i = 0; i < blocks.Count; i++)

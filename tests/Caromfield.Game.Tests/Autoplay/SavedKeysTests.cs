@@ -31,7 +31,7 @@ public sealed class SavedKeysTests
                     game.FinishCreation();
                     game.Levels.AddLevel(BoosterTutorial.GlowLevel);
                     game.BreakAllBlocks();
-                    Assert.Contains(PlayerData.BOOSTER_TUTORIAL_PENDING_KEY, store.Written);
+                    Assert.Contains(PlayerData.BoosterTutorialPendingKey, store.Written);
                 }
                 game.Host.Loop.Quit();
             }
@@ -46,7 +46,7 @@ public sealed class SavedKeysTests
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToHashSet();
         Assert.All(store.Written, key =>
-            Assert.True(listed.Contains(key) || key.StartsWith(PlayerData.BALL_DATA_KEY_PREFIX, StringComparison.Ordinal), key));
+            Assert.True(listed.Contains(key) || key.StartsWith(PlayerData.BallDataKeyPrefix, StringComparison.Ordinal), key));
     }
 
     /// <summary>A store in memory that remembers every key ever written to it.</summary>

@@ -46,7 +46,7 @@ public sealed class ConsentAndAnalyticsTests
         using var json = JsonDocument.Parse(line);
         var root = json.RootElement;
         var properties = root.GetProperty("properties");
-        var number = properties.TryGetProperty(LevelSystem.LEVEL_NUMBER_PROPERTY, out var value) ? value.GetInt32().ToString() : "";
+        var number = properties.TryGetProperty(LevelSystem.LevelNumberProperty, out var value) ? value.GetInt32().ToString() : "";
         Assert.Equal(number.Length == 0 ? 0 : 1, properties.EnumerateObject().Count());
         return $"{root.GetProperty("event").GetString()}:{number}";
     }

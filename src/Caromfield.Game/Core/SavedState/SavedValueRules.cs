@@ -28,7 +28,7 @@ public static class SavedValueRules
 
     private const string Absent = "\0caromfield:absent";
 
-    private static readonly string[] AmountKeys = [PlayerData.SCORE_KEY, PlayerData.TOTAL_SCORE_KEY, PlayerData.TEMP_SCORE_KEY];
+    private static readonly string[] AmountKeys = [PlayerData.ScoreKey, PlayerData.TotalScoreKey, PlayerData.TempScoreKey];
 
     /// <summary>The kind of value stored under a key.</summary>
     public enum Kind { Absent, Int, Text, Unreadable }
@@ -87,9 +87,9 @@ public static class SavedValueRules
         }
         if (key == PlayerData.LAST_TIME_PLAYED_KEY)
             return text.Length <= MaxNumberText && SavedDateTime.TryParse(text, out _) ? null : "it is not a moment";
-        if (key == PlayerData.LEVEL_SYSTEM_DATA_KEY) return CheckRecordText<LevelSystemData>(text, nameof(LevelSystemData.CurrentLevel), CheckLevel);
+        if (key == PlayerData.LevelSystemDataKey) return CheckRecordText<LevelSystemData>(text, nameof(LevelSystemData.CurrentLevel), CheckLevel);
         if (IsBallKey(key)) return CheckRecordText<BallSaveData>(text, nameof(BallSaveData.UpgradeLevel), CheckBall);
-        if (key == PlayerData.BOOSTERS_DATA_KEY) return CheckRecordText<BoostersData>(text, nameof(BoostersData.Data), CheckBoosters);
+        if (key == PlayerData.BoostersDataKey) return CheckRecordText<BoostersData>(text, nameof(BoostersData.Data), CheckBoosters);
         return null;
     }
 
@@ -103,9 +103,9 @@ public static class SavedValueRules
     /// </summary>
     public static string? CheckRecord(string key, object record, string json) => record switch
     {
-        LevelSystemData level when key == PlayerData.LEVEL_SYSTEM_DATA_KEY => CheckRecordLength(json) ?? CheckLevel(level),
+        LevelSystemData level when key == PlayerData.LevelSystemDataKey => CheckRecordLength(json) ?? CheckLevel(level),
         BallSaveData ball when IsBallKey(key) => CheckRecordLength(json) ?? CheckBall(ball),
-        BoostersData boosters when key == PlayerData.BOOSTERS_DATA_KEY => CheckRecordLength(json) ?? CheckBoosters(boosters),
+        BoostersData boosters when key == PlayerData.BoostersDataKey => CheckRecordLength(json) ?? CheckBoosters(boosters),
         _ => CheckText(key, json),
     };
 
@@ -151,18 +151,18 @@ public static class SavedValueRules
     private static bool IsAmountKey(string key) => Array.IndexOf(AmountKeys, key) >= 0;
 
     private static bool IsRecordKey(string key) =>
-        key is PlayerData.LEVEL_SYSTEM_DATA_KEY or PlayerData.BOOSTERS_DATA_KEY or PlayerData.LAST_TIME_PLAYED_KEY || IsBallKey(key);
+        key is PlayerData.LevelSystemDataKey or PlayerData.BoostersDataKey or PlayerData.LAST_TIME_PLAYED_KEY || IsBallKey(key);
 
-    private static bool IsBallKey(string key) => key.StartsWith(PlayerData.BALL_DATA_KEY_PREFIX, StringComparison.Ordinal);
+    private static bool IsBallKey(string key) => key.StartsWith(PlayerData.BallDataKeyPrefix, StringComparison.Ordinal);
 
     private static (int min, int max)? IntRange(string key) => key switch
     {
-        PlayerData.REVENUE_MULTIPLIER_KEY => (1, int.MaxValue),
-        PlayerData.PERMANENT_MULTIPLIER_KEY => (0, int.MaxValue),
-        PlayerData.TAP_LEVEL_KEY => (0, MaxUpgradeLevel),
-        PlayerData.TOTAL_CURRENCY_KEY => (0, int.MaxValue),
-        PlayerData.APP_LAUNCH_COUNT_KEY => (0, int.MaxValue),
-        PlayerData.VIBRATIONS_KEY => (0, 1),
+        PlayerData.RevenueMultiplierKey => (1, int.MaxValue),
+        PlayerData.PermanentMultiplierKey => (0, int.MaxValue),
+        PlayerData.TapLevelKey => (0, MaxUpgradeLevel),
+        PlayerData.TotalCurrencyKey => (0, int.MaxValue),
+        PlayerData.AppLaunchCountKey => (0, int.MaxValue),
+        PlayerData.VibrationsKey => (0, 1),
         _ => null,
     };
 

@@ -15,7 +15,7 @@ namespace Caromfield.Game.Playfield;
 public sealed class BallsManager : SingletonComponent<BallsManager>
 {
     /// <summary>The cross-promotion row follows the row of this regular ball (the second).</summary>
-    public const int CROSS_PROMO_AFTER_BALL = 1;
+    public const int CrossPromoAfterBall = 1;
 
     /// <summary>Parent of the regular balls.</summary>
     public GameObject? BallsGroup;
@@ -56,7 +56,7 @@ public sealed class BallsManager : SingletonComponent<BallsManager>
             var ball = balls[i];
             ball.LoadSave(PlayerData.GetBall(ball.Upgrade.data.Id));
             CreateRow(ball, rowTemplate, upgradeParent);
-            if (i == CROSS_PROMO_AFTER_BALL && crossPromoTemplate != null)
+            if (i == CrossPromoAfterBall && crossPromoTemplate != null)
                 crossPromoTemplate.Instantiate(upgradeParent);
         }
         foreach (var ball in prestigeBalls)

@@ -13,7 +13,7 @@ namespace Caromfield.Game.Ui.Debug;
 /// </summary>
 public sealed class DebugOverlay : Component
 {
-    public const int TOGGLE_KEY = KeyCodes.F3;
+    public const int ToggleKey = KeyCodes.F3;
 
     public GameObject? panel;
     public FPSDisplayer? fps;
@@ -54,7 +54,7 @@ public sealed class DebugOverlay : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(TOGGLE_KEY)) Toggle();
+        if (Input.GetKeyDown(ToggleKey)) Toggle();
     }
 
     public void Toggle() => SetShown(!isShown);

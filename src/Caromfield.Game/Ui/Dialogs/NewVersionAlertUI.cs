@@ -12,7 +12,7 @@ namespace Caromfield.Game.Ui.Dialogs;
 /// </summary>
 public sealed class NewVersionAlertUI : SingletonComponent<NewVersionAlertUI>
 {
-    public const float FADE_SECONDS = 1f;
+    public const float FadeSeconds = 1f;
 
     public Button? okButton;
     public Text? scoreText;
@@ -48,7 +48,7 @@ public sealed class NewVersionAlertUI : SingletonComponent<NewVersionAlertUI>
         if (scoreText != null) scoreText.text = _shown.Of(reward);
         if (canvasGroup == null) return;
         _fade?.Kill();
-        _fade = canvasGroup.TweenAlpha(1f, FADE_SECONDS).SetEase(Ease.Linear).OnComplete(_displayNow ??= Display);
+        _fade = canvasGroup.TweenAlpha(1f, FadeSeconds).SetEase(Ease.Linear).OnComplete(_displayNow ??= Display);
     }
 
     /// <summary>Fully shown at once: visible, pressable, taking the pointers.</summary>

@@ -147,8 +147,8 @@ public sealed class DebugOverlayTests : IDisposable
     {
         var path = _folder.File("save.db");
         using var store = new SqliteKeyValueStore(path);
-        store.SetString(PlayerData.SCORE_KEY, "4242");
-        store.SetInt(PlayerData.TAP_LEVEL_KEY, 7);
+        store.SetString(PlayerData.ScoreKey, "4242");
+        store.SetInt(PlayerData.TapLevelKey, 7);
         using var game = new GameSceneHost(store);
         game.Host.RunSeconds(1);
         var overlay = game.Host.Scene.FindObjectOfType<DebugOverlay>()!;
@@ -158,7 +158,7 @@ public sealed class DebugOverlayTests : IDisposable
         Assert.True(overlay.confirmation!.activeSelf);
         overlay.cancelButton!.Click();
         Assert.False(overlay.confirmation.activeSelf);
-        Assert.True(store.HasKey(PlayerData.SCORE_KEY));
+        Assert.True(store.HasKey(PlayerData.ScoreKey));
 
         overlay.resetButton.Click();
         overlay.confirmButton!.Click();
@@ -168,13 +168,13 @@ public sealed class DebugOverlayTests : IDisposable
         Assert.Contains(copy, overlay.confirmationText!.text);
         Assert.Empty(store.Keys());
 
-        game.Host.RunSeconds(DebugUI.QUIT_DELAY + 0.5);
+        game.Host.RunSeconds(DebugUI.QuitDelay + 0.5);
         Assert.True(game.Host.Loop.QuitRequested);
         // The quit's save went nowhere: the store stays empty.
         Assert.Empty(store.Keys());
         using var kept = new SqliteKeyValueStore(copy);
-        Assert.Equal("4242", kept.GetString(PlayerData.SCORE_KEY));
-        Assert.Equal(7, kept.GetInt(PlayerData.TAP_LEVEL_KEY));
+        Assert.Equal("4242", kept.GetString(PlayerData.ScoreKey));
+        Assert.Equal(7, kept.GetInt(PlayerData.TapLevelKey));
     }
 
     [Fact]
@@ -188,6 +188,6 @@ public sealed class DebugOverlayTests : IDisposable
         game.Host.Frame();
         Assert.True(game.Host.Loop.QuitRequested);
         // The quit saved the game, as closing the window does.
-        Assert.True(store.Store.HasKey(PlayerData.LEVEL_SYSTEM_DATA_KEY));
+        Assert.True(store.Store.HasKey(PlayerData.LevelSystemDataKey));
     }
 }

@@ -20,7 +20,7 @@ public sealed class PlayerOptionsTests : IDisposable
     [Fact]
     public void The_display_choices_apply_at_once_and_survive_a_restart()
     {
-        _store.SetString(PlayerData.SCORE_KEY, "1234567");
+        _store.SetString(PlayerData.ScoreKey, "1234567");
         using (var game = new GameSceneHost(_store))
         {
             game.FinishCreation();
