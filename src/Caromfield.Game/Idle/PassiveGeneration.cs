@@ -38,6 +38,12 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
     /// <summary>After a collect, how long the top bar's collect buttons wait before they work again.</summary>
     public const float EndRewardDelay = 2f;
 
+    /// <summary>
+    /// Starts every log line of the earnings while away (P for passive, G for generation), so one
+    /// search of the log or the debug overlay finds them all: what was offered, paid, dropped or refused.
+    /// </summary>
+    private const string LogPrefix = "PGLOG: ";
+
     private const float DoubleDelay = 1f;
     private const float DoubleDuration = 1f;
     private const float DoubleHold = 1f;
@@ -57,7 +63,7 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
         get => disabled;
         set
         {
-            Log.Info("PGLOG: disabled = " + (value ? "True" : "False"));
+            Log.Info(LogPrefix + "disabled = " + (value ? "True" : "False"));
             disabled = value;
         }
     }
@@ -66,7 +72,7 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
     public static void DisableNextReward()
     {
         disabledNextReward = true;
-        Log.Info("PGLOG: DisableNextReward");
+        Log.Info(LogPrefix + "DisableNextReward");
     }
 
     public PassiveGenerationUI? UI;
@@ -117,7 +123,7 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
         // Asked for on the command line (a simulated absence): before the start sequence reads it.
         if (Scenes.GameEntry.Options.AwaySeconds is { } away)
         {
-            Log.Info($"PGLOG: the moment of leaving is set {away:0.#} s back, as the command line asked.");
+            Log.Info($"{LogPrefix}the moment of leaving is set {away:0.#} s back, as the command line asked.");
             SetLastTimeAsNowPlusSeconds((float)-Math.Min(away, MaxSecondsAway));
         }
     }
@@ -162,15 +168,15 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
     public void DisplayReward(bool needSeconds)
     {
         if (BallsManager.Instance?.HasLoadedPower() != true) return;
-        Log.Info("PGLOG: DisplayReward");
+        Log.Info(LogPrefix + "DisplayReward");
         if (disabled)
         {
-            Log.Info("PGLOG: Disabled");
+            Log.Info(LogPrefix + "Disabled");
             return;
         }
         if (disabledNextReward)
         {
-            Log.Info("PGLOG: Was disabled once");
+            Log.Info(LogPrefix + "Was disabled once");
             disabledNextReward = false;
             return;
         }
@@ -213,7 +219,7 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
         var credited = reward * BaseFactor();
         if (!double.IsFinite(credited) || credited <= 0)
         {
-            Log.Warning($"PGLOG: a time-warp of {elapsedTime} s pays {credited}; nothing is shown.");
+            Log.Warning($"{LogPrefix}a time-warp of {elapsedTime} s pays {credited}; nothing is shown.");
             return;
         }
         ScoreManager.Instance?.AddCredit(credited, TimewarpDisplaySeconds);
@@ -258,7 +264,7 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
     protected override void OnApplicationPause(bool paused)
     {
         if (paused == isPaused) return;
-        Log.Info("PGLOG: OnApplicationPause: Paused: " + (paused ? "True" : "False"));
+        Log.Info(LogPrefix + "OnApplicationPause: Paused: " + (paused ? "True" : "False"));
         isPaused = paused;
         // Pausing, the bootstrap's save writes the moment of leaving through SaveData.
         if (!paused) DisplayReward(true);
@@ -390,7 +396,7 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
         var elapsed = (Clock.UtcNow - last).TotalSeconds;
         if (elapsed < 0)
         {
-            Log.Warning($"PGLOG: the saved moment of leaving is {-elapsed:0} s in the future (the clock was set back); it is now, and nothing is paid.");
+            Log.Warning($"{LogPrefix}the saved moment of leaving is {-elapsed:0} s in the future (the clock was set back); it is now, and nothing is paid.");
             SetLastTimeAsNow();
             return 0;
         }
@@ -406,7 +412,7 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
         if (!store.HasKey(LAST_TIME_PLAYED_KEY)) return false;
         var text = store.GetString(LAST_TIME_PLAYED_KEY);
         if (SavedDateTime.TryParse(text, out utc)) return true;
-        Log.Warning($"PGLOG: the saved moment of leaving cannot be read ('{text}'); the time away counts from now.");
+        Log.Warning($"{LogPrefix}the saved moment of leaving cannot be read ('{text}'); the time away counts from now.");
         return false;
     }
 }
