@@ -20,10 +20,12 @@ public sealed class KillTests : IDisposable
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         var store = _folder.File("save.db");
-        // Headless, the game plays a few hundred seconds a second: wait for a save, then a little more.
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!File.Exists(store + "-wal") && DateTime.UtcNow < deadline) Thread.Sleep(50);
-        Thread.Sleep(700);
+        // Headless, the game plays a few hundred seconds a second. The start takes a backup and the
+        // first interval's autosave another: kill it once both are there, however slow the machine.
+        var backups = _folder.File("backups");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while ((!Directory.Exists(backups) || Directory.GetFiles(backups, "*.db").Length < 2) && DateTime.UtcNow < deadline)
+            Thread.Sleep(50);
         game.Kill();
         Assert.True(game.WaitForExit(10_000));
 
