@@ -36,9 +36,9 @@ public sealed class AutoPlayer : Component
     /// <summary>Game seconds without a new level after which giving up the run for a prestige pays.</summary>
     public const double StallSeconds = 120;
 
-    private static AutoplayResult? result;
+    private static AutoplayResult? _result;
 
-    static AutoPlayer() => StaticState.Register(static () => result = null);
+    static AutoPlayer() => StaticState.Register(static () => _result = null);
 
     /// <summary>
     /// The input the host reads its touches from. A headless host hands its scripted input over
@@ -47,7 +47,7 @@ public sealed class AutoPlayer : Component
     public static ScriptedInput? ScriptedInput { get; set; }
 
     /// <summary>What the run reached, set when the application quits.</summary>
-    public static AutoplayResult? Result => result;
+    public static AutoplayResult? Result => _result;
 
     private readonly Stopwatch _wall = new();
     private float _sinceTap;
@@ -95,8 +95,8 @@ public sealed class AutoPlayer : Component
     protected override void OnApplicationQuit()
     {
         _wall.Stop();
-        result = Snapshot(_wall.Elapsed.TotalSeconds);
-        Log.Info($"Autoplay: {result.ToJsonLine()}");
+        _result = Snapshot(_wall.Elapsed.TotalSeconds);
+        Log.Info($"Autoplay: {_result.ToJsonLine()}");
     }
 
     /// <summary>What the run has reached so far.</summary>
