@@ -25,7 +25,7 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options)
     {
-        if (!DataFolders.TryResolve(options.DataDir, out var folders, out var error) || folders == null)
+        if (!DataFolders.TryResolve(options.DataDir, GameIdentity.FolderName, out var folders, out var error) || folders == null)
         {
             Console.Error.WriteLine(error);
             return LaunchCommandLine.UsageError;
@@ -42,7 +42,7 @@ public static class GameLauncher
         DataFolders.Current = folders;
         if (!options.Reset) StartProfile.Begin(folders, window: !options.Headless);
 
-        using var logFile = new RotatingFileLog(folders.Logs);
+        using var logFile = new RotatingFileLog(folders.Logs, GameIdentity.LogFileName);
         Log.AddSink(logFile);
         try
         {
@@ -186,8 +186,8 @@ public static class GameLauncher
             var placementPath = Path.Combine(folders.Config, WindowPlacement.FileName);
             var icons = GameIcon.PaintWindowSizes();
             return options.Window is { } size
-                ? new DesktopHost(size.width, size.height, icons: icons)
-                : new DesktopHost(placement: WindowPlacement.Load(placementPath), placementPath: placementPath, icons: icons);
+                ? new DesktopHost(GameIdentity.Title, size.width, size.height, icons: icons)
+                : new DesktopHost(GameIdentity.Title, placement: WindowPlacement.Load(placementPath), placementPath: placementPath, icons: icons);
         }
         catch (InvalidOperationException e)
         {

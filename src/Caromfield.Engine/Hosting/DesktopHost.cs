@@ -19,11 +19,9 @@ public sealed class DesktopHost : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const int TargetFrameRate = Application.DefaultFrameRate;
 
     /// <summary>Frames per second while the window is minimised or without focus (the game is paused then).</summary>
     public const int PausedFrameRate = 10;
-    public const string Title = "Caromfield";
 
     private readonly QuitSignals _signals = new();
     private readonly IAudioBackend _audio;
@@ -39,13 +37,13 @@ public sealed class DesktopHost : IDisposable
     public ScriptedInput ScriptedTouches { get; }
 
     /// <summary>
-    /// Opens the window at <paramref name="width"/> by <paramref name="height"/>, or where
+    /// Opens the window titled <paramref name="title"/> at <paramref name="width"/> by <paramref name="height"/>, or where
     /// <paramref name="placement"/> says (fitted to the screen). With <paramref name="placementPath"/>
     /// the window's place and size at closing are written there for the next start.
     /// <paramref name="icons"/>, the application's icon at a few sizes, is shown on the window
     /// (the window manager picks the size it needs).
     /// </summary>
-    public DesktopHost(int width = DefaultWidth, int height = DefaultHeight, WindowPlacement? placement = null, string? placementPath = null,
+    public DesktopHost(string title, int width = DefaultWidth, int height = DefaultHeight, WindowPlacement? placement = null, string? placementPath = null,
         IReadOnlyList<PixelImage>? icons = null)
     {
         _placementPath = placementPath;
@@ -62,7 +60,7 @@ public sealed class DesktopHost : IDisposable
         var fonts = PreparedFonts.StartPreparing(RaylibText.BaseSize);
         NetworkReachability.BeginWatching();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             fonts.ContinueWith(static done => { if (done.IsCompletedSuccessfully) done.Result.Dispose(); }, TaskScheduler.Default);

@@ -19,11 +19,7 @@ public static class Input
 
     public static Vector2 mousePosition => State.mousePosition;
     public static float mouseScrollDelta => State.wheel;
-    public static int touchCount => State.touches.Count;
-    public static Touch GetTouch(int index) => State.touches[index];
     public static bool GetMouseButton(int button) => button == 0 && State.mouseHeld;
-    public static bool GetMouseButtonDown(int button) => button == 0 && State.mouseHeld && !_mouseHeldBefore;
-    public static bool GetMouseButtonUp(int button) => button == 0 && !State.mouseHeld && _mouseHeldBefore;
     public static bool GetKeyDown(int key) => State.keysPressed.Contains(key);
     public static bool shiftHeld => State.shiftHeld;
 

@@ -9,11 +9,11 @@ namespace Caromfield.Engine.Physics;
 /// <remarks>
 /// Aether only bounces a contact whose approach speed exceeds its velocity threshold, a constant of
 /// 1 unit per second, and clamps a body's travel per step to another constant, 2 units. Eight Aether
-/// units per world unit put the threshold at 0.125 world units per second, so slow and grazing balls
-/// still bounce (a ball at the slowest line's speed meeting a wall at 3 degrees), and the clamp at
-/// 0.25 world units, above what the fastest ball travels in a step under the speed booster (0.22),
-/// so at the game's speeds only a ball's own radius can call for sub-steps. Balls (radius about
-/// 0.2) and blocks stay in the size range the solver's tolerances are tuned for.
+/// units per world unit put the threshold at 0.125 world units per second, so a body as slow as a few
+/// units per second still bounces off a wall it meets at 3 degrees, and the clamp at 0.25 world
+/// units per step (12.5 units per second at 0.02 s steps): below that speed only a body's own size
+/// calls for sub-steps. Bodies from about 0.05 to a few world units stay in the size range the
+/// solver's tolerances are tuned for.
 /// </remarks>
 internal static class PhysicsUnits
 {

@@ -63,9 +63,6 @@ public sealed class PhysicsWorld2D
         }
     }
 
-    /// <summary>Below this approach speed (world units per second) a contact does not bounce.</summary>
-    public static float velocityThreshold => Settings.VelocityThreshold * PhysicsUnits.InverseScale;
-
     /// <summary>How many sub-steps the last fixed step took.</summary>
     public int lastSubStepCount { get; private set; }
 

@@ -2,13 +2,11 @@ namespace Caromfield.Engine.Platform;
 
 /// <summary>
 /// Where the game keeps its files: the saved store, settings, logs and a cache. By default they
-/// follow the XDG base directories (data, config, state and cache homes, each with a "caromfield"
-/// folder); one explicit folder holds them all.
+/// follow the XDG base directories (data, config, state and cache homes, each with the folder of the
+/// name the executable gives); one explicit folder holds them all.
 /// </summary>
 public sealed class DataFolders
 {
-    public const string AppFolderName = "caromfield";
-
     /// <summary>The saved store and other game data.</summary>
     public string Data { get; }
 
@@ -42,7 +40,7 @@ public sealed class DataFolders
     /// Works out the folders from an explicit folder or the environment. Fails with a message that
     /// says what to do when neither HOME nor the XDG variables give a place.
     /// </summary>
-    public static bool TryResolve(string? dataDir, Func<string, string?> environment, out DataFolders? folders, out string error)
+    public static bool TryResolve(string? dataDir, string appFolderName, Func<string, string?> environment, out DataFolders? folders, out string error)
     {
         folders = null;
         error = "";
@@ -71,14 +69,14 @@ public sealed class DataFolders
             return false;
         }
         var cache = BaseDirectory(environment("XDG_CACHE_HOME"), home, ".cache");
-        folders = new DataFolders(Path.Combine(data, AppFolderName), Path.Combine(config, AppFolderName), Path.Combine(state, AppFolderName),
-            cache == null ? null : Path.Combine(cache, AppFolderName));
+        folders = new DataFolders(Path.Combine(data, appFolderName), Path.Combine(config, appFolderName), Path.Combine(state, appFolderName),
+            cache == null ? null : Path.Combine(cache, appFolderName));
         return true;
     }
 
     /// <summary>The folders of this process's environment.</summary>
-    public static bool TryResolve(string? dataDir, out DataFolders? folders, out string error) =>
-        TryResolve(dataDir, Environment.GetEnvironmentVariable, out folders, out error);
+    public static bool TryResolve(string? dataDir, string appFolderName, out DataFolders? folders, out string error) =>
+        TryResolve(dataDir, appFolderName, Environment.GetEnvironmentVariable, out folders, out error);
 
     /// <summary>Creates the folders (nothing happens to folders that exist).</summary>
     public void Create()

@@ -3,13 +3,12 @@ using System.Text;
 namespace Caromfield.Engine.Platform;
 
 /// <summary>
-/// The log file: lines are appended to caromfield.log and flushed at once; past the size limit the
-/// file becomes caromfield.log.1 (replacing the older copy) and a new one starts. A file that cannot
+/// The log file: lines are appended to the file and flushed at once; past the size limit the file
+/// becomes its name with ".1" added (replacing the older copy) and a new one starts. A file that cannot
 /// be written turns the sink off with one message on standard error; the game never fails over it.
 /// </summary>
 public sealed class RotatingFileLog : ILogSink, IDisposable
 {
-    public const string FileName = "caromfield.log";
     public const long DefaultLimitBytes = 512 * 1024;
 
     private readonly long _limitBytes;
@@ -19,9 +18,9 @@ public sealed class RotatingFileLog : ILogSink, IDisposable
     public string PathName { get; }
     public string RotatedPathName => PathName + ".1";
 
-    public RotatingFileLog(string folder, long limitBytes = DefaultLimitBytes)
+    public RotatingFileLog(string folder, string fileName, long limitBytes = DefaultLimitBytes)
     {
-        PathName = Path.Combine(folder, FileName);
+        PathName = Path.Combine(folder, fileName);
         _limitBytes = limitBytes;
     }
 

@@ -11,6 +11,4 @@ public readonly record struct FloatRange(float min, float max)
 
     public float Sample(Random random) => isConstant ? min : min + (max - min) * random.NextSingle();
 
-    /// <summary>The larger end (what the longest-lived particle can reach).</summary>
-    public float upperBound => MathF.Max(min, max);
 }

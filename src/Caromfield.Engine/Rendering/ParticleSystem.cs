@@ -101,12 +101,6 @@ public sealed class ParticleSystem : Renderer2D
         if (index < _nextBurst) _nextBurst++;
     }
 
-    public void ClearBursts()
-    {
-        _bursts.Clear();
-        _nextBurst = 0;
-    }
-
     protected override void Awake()
     {
         if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];

@@ -45,8 +45,6 @@ internal sealed unsafe class RaylibText : IDisposable
     /// <summary>Goes up each time the atlas is rebuilt (measured widths may change).</summary>
     public int AtlasVersion => _atlasVersion;
 
-    public int glyphCount => _hasFont ? _font.GlyphCount : 0;
-
     public RaylibText(IReadOnlyList<LoadedFontFile> files)
     {
         _files = files;

@@ -6,7 +6,7 @@ namespace Caromfield.Engine.Rendering;
 /// Signed distances to simple shapes (negative inside), for drawing pictures in code. Shapes combine
 /// with Union, Subtract and Intersect.
 /// </summary>
-internal static class Sdf
+public static class Sdf
 {
     public static float Circle(Vector2 p, Vector2 center, float radius) => Vector2.Distance(p, center) - radius;
 

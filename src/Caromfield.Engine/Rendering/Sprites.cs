@@ -19,6 +19,10 @@ public static class Sprites
     private static readonly Lazy<Sprite> FadeDownSprite = new(() => Sprite.FromImage(MakeFade("fade-down", down: true)));
     private static readonly Lazy<Sprite> FadeUpSprite = new(() => Sprite.FromImage(MakeFade("fade-up", down: false)));
     private static readonly Dictionary<string, Sprite> IconCache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<Vector2, float>> IconShapes = new(StringComparer.Ordinal);
+
+    /// <summary>The side of an icon's picture, in pixels.</summary>
+    public const int IconSize = 128;
 
     public static Sprite Circle => CircleSprite.Value;
     public static Sprite Square => SquareSprite.Value;
@@ -51,14 +55,32 @@ public static class Sprites
         return new Color(1f, 1f, 1f, a * a * (3f - 2f * a));
     });
 
-    /// <summary>Every name <see cref="Icon"/> accepts (see <see cref="IconNames"/>).</summary>
-    public static IReadOnlyCollection<string> iconNames => IconArt.Names;
+    /// <summary>Every name <see cref="Icon"/> accepts: those the game added.</summary>
+    public static IReadOnlyCollection<string> iconNames
+    {
+        get
+        {
+            lock (IconCache) return [.. IconShapes.Keys];
+        }
+    }
+
+    /// <summary>
+    /// Makes an icon known under <paramref name="name"/>: <paramref name="shape"/> is its signed
+    /// distance (negative inside) in a square from -1 to 1, y up (see <see cref="Sdf"/>), painted white
+    /// on first use. Adding a name again replaces a shape that was not drawn yet.
+    /// </summary>
+    public static void AddIcon(string name, Func<Vector2, float> shape)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(shape);
+        lock (IconCache) IconShapes[name] = shape;
+    }
 
     /// <summary>An icon by name; an unknown name is a programming error and throws.</summary>
     public static Sprite Icon(string name) =>
         TryGetIcon(name, out var sprite)
             ? sprite
-            : throw new ArgumentException($"No icon is called '{name}'. Known icons: {string.Join(", ", IconArt.Names)}.", nameof(name));
+            : throw new ArgumentException($"No icon is called '{name}'. Known icons: {string.Join(", ", iconNames)}.", nameof(name));
 
     public static bool TryGetIcon(string name, out Sprite sprite)
     {
@@ -66,8 +88,8 @@ public static class Sprites
         lock (IconCache)
         {
             if (IconCache.TryGetValue(name, out sprite!)) return true;
-            if (!IconArt.TryRender(name, out var image)) return false;
-            sprite = Sprite.FromImage(image);
+            if (!IconShapes.TryGetValue(name, out var shape)) return false;
+            sprite = Sprite.FromImage(Sdf.Render("icon-" + name, IconSize, shape));
             IconCache[name] = sprite;
             return true;
         }

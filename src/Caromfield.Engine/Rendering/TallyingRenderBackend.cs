@@ -30,29 +30,20 @@ public sealed class TallyingRenderBackend(int width = 540, int height = 960) : I
     }
 
     public void EndFrame() => batch.EndFrame();
-    public void DrawCircle(Vector2 center, float radius, Color color)
+
+    private void Shape()
     {
         shapes++;
         batch.Shape();
     }
 
-    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, Color color)
-    {
-        shapes++;
-        batch.Shape();
-    }
+    public void DrawCircle(Vector2 center, float radius, Color color) => Shape();
 
-    public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color)
-    {
-        shapes++;
-        batch.Shape();
-    }
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, Color color) => Shape();
 
-    public void DrawRoundedRect(Vector2 center, Vector2 size, float cornerRadius, Color color)
-    {
-        shapes++;
-        batch.Shape();
-    }
+    public void DrawRect(Vector2 center, Vector2 size, float rotation, Color color) => Shape();
+
+    public void DrawRoundedRect(Vector2 center, Vector2 size, float cornerRadius, Color color) => Shape();
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
@@ -60,11 +51,7 @@ public sealed class TallyingRenderBackend(int width = 540, int height = 960) : I
         batch.Line();
     }
 
-    public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color)
-    {
-        shapes++;
-        batch.Shape();
-    }
+    public void DrawPolygon(ReadOnlySpan<Vector2> points, Color color) => Shape();
 
     public void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint)
     {

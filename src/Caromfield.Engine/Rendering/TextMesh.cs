@@ -85,18 +85,6 @@ public sealed class TextMesh : Renderer2D, IColorTarget
 
     public int lineCount => _lineCount;
 
-    /// <summary>The size of the text block in world units, with the transform's scale.</summary>
-    public Vector2 GetWorldSize(IRenderBackend backend, Camera camera)
-    {
-        var pixels = LinePixels(camera);
-        if (pixels <= 0f || _lineCount == 0) return Vector2.Zero;
-        EnsureMeasured(backend, pixels);
-        var ratio = pixels / _measuredAtPixels;
-        var widest = 0f;
-        for (var i = 0; i < _lineCount; i++) widest = MathF.Max(widest, _lineWidths[i]);
-        return new Vector2(widest * ratio, pixels * _lineCount) / camera.pixelsPerUnit;
-    }
-
     internal override bool drawsOnly => true;
 
     public override void Draw(IRenderBackend backend, Camera camera)

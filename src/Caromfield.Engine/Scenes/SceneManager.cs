@@ -12,8 +12,6 @@ public static class SceneManager
     /// <summary>Raised after a scene was torn down and before the next one is built.</summary>
     public static event Action<Scene>? SceneUnloaded;
 
-    public static Scene? ActiveScene => Scene.Active;
-
     public static int Seed { get; set; } = 12345;
 
     public static void Register(int index, Action<Scene> build) => Builders[index] = build;
@@ -23,8 +21,6 @@ public static class SceneManager
         Builders.Clear();
         _pending = null;
     }
-
-    public static bool HasPendingLoad => _pending.HasValue;
 
     /// <summary>Asks for scene <paramref name="index"/>; it replaces the current one at the end of this frame.</summary>
     public static void LoadScene(int index)

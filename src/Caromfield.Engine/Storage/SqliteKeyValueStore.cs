@@ -60,6 +60,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>The journal mode SQLite accepted: "wal" unless the file system cannot share memory.</summary>
     public string JournalMode { get; }
 
+    /// <summary>SQLite's synchronous level on this connection (2 is FULL: a commit waits for the disk).</summary>
+    internal long SynchronousLevel => Convert.ToInt64(Scalar("PRAGMA synchronous"), System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Opens or creates the store at <paramref name="path"/>; its folder must exist.</summary>
     /// <param name="readOnly">Only read the file (a backup being checked or exported): nothing in it changes, and writes fail.</param>
     /// <exception cref="StoreUnreadableException">The file is not a database, is damaged or has a newer layout.</exception>

@@ -15,7 +15,6 @@ public static class Time
     public static double timeAsDouble { get; internal set; }
     public static float time => (float)timeAsDouble;
     public static double unscaledTimeAsDouble { get; internal set; }
-    public static float unscaledTime => (float)unscaledTimeAsDouble;
 
     /// <summary>Real seconds since the loop began.</summary>
     public static float realtimeSinceStartup => (float)unscaledTimeAsDouble;

@@ -30,14 +30,6 @@ internal sealed class LocalPositionTween(Transform transform, Vector3 to, float 
     protected override void Write(Vector3 value) => subject.localPosition = value;
 }
 
-internal sealed class AnchoredPositionTween(IAnchoredTarget rect, Vector2 to, float duration)
-    : PropertyTween<IAnchoredTarget, Vector2>(rect, to, duration, TweenMath.Lerp)
-{
-    protected override Vector2 Read() => subject.anchoredPosition;
-
-    protected override void Write(Vector2 value) => subject.anchoredPosition = value;
-}
-
 /// <summary>Moves only y; x is left to whatever else sets it.</summary>
 internal sealed class AnchoredYTween(IAnchoredTarget rect, float to, float duration)
     : PropertyTween<IAnchoredTarget, float>(rect, to, duration, TweenMath.Lerp)

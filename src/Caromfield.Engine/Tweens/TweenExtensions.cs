@@ -33,9 +33,6 @@ public static class TweenExtensions
     public static Tween PunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         new PunchScaleTween(transform, punch, duration, vibrato, elasticity);
 
-    public static Tween TweenAnchoredPosition(this IAnchoredTarget target, Vector2 to, float duration) =>
-        new AnchoredPositionTween(target, to, duration);
-
     /// <summary>Moves only the y of the anchored position.</summary>
     public static Tween TweenAnchoredY(this IAnchoredTarget target, float y, float duration) =>
         new AnchoredYTween(target, y, duration);

@@ -56,13 +56,6 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (IsInteractable()) onClick?.Invoke();
     }
 
-    public void RemoveAllListeners()
-    {
-        onClick = null;
-        onPointerDown = null;
-        onPointerUp = null;
-    }
-
     protected override void Awake()
     {
         targetGraphic ??= GetComponent<Graphic>();

@@ -39,7 +39,7 @@ public sealed class Canvas : Component, IScreenLayer
     /// <summary>Makes a root object holding a canvas.</summary>
     public static Canvas Create(string name = "Canvas", int sortOrder = 0)
     {
-        var canvas = Ui.Create(name).gameObject.AddComponent<Canvas>();
+        var canvas = Rects.Create(name).gameObject.AddComponent<Canvas>();
         canvas.sortOrder = sortOrder;
         return canvas;
     }

@@ -201,56 +201,24 @@ public sealed class EventSystem : Component
         }
     }
 
-    // One method per event, so sending needs no delegate.
+    // The walk over a target's components is written once; each event passes a static lambda, which
+    // the compiler makes once and keeps, so sending allocates nothing.
     private static class Send
     {
-        public static void Down(GameObject target, PointerEventData data)
-        {
-            var components = target.components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is IPointerDownHandler h && components[i].isActiveAndEnabled) h.OnPointerDown(data);
-        }
+        public static void Down(GameObject target, PointerEventData data) => To<IPointerDownHandler>(target, data, static (h, d) => h.OnPointerDown(d));
+        public static void Up(GameObject target, PointerEventData data) => To<IPointerUpHandler>(target, data, static (h, d) => h.OnPointerUp(d));
+        public static void Click(GameObject target, PointerEventData data) => To<IPointerClickHandler>(target, data, static (h, d) => h.OnPointerClick(d));
+        public static void BeginDrag(GameObject target, PointerEventData data) => To<IDragHandler>(target, data, static (h, d) => h.OnBeginDrag(d));
+        public static void Drag(GameObject target, PointerEventData data) => To<IDragHandler>(target, data, static (h, d) => h.OnDrag(d));
+        public static void EndDrag(GameObject target, PointerEventData data) => To<IDragHandler>(target, data, static (h, d) => h.OnEndDrag(d));
+        public static void Scroll(GameObject target, PointerEventData data) => To<IScrollHandler>(target, data, static (h, d) => h.OnScroll(d));
 
-        public static void Up(GameObject target, PointerEventData data)
+        private static void To<THandler>(GameObject target, PointerEventData data, Action<THandler, PointerEventData> raise)
+            where THandler : class
         {
             var components = target.components;
             for (var i = 0; i < components.Count; i++)
-                if (components[i] is IPointerUpHandler h && components[i].isActiveAndEnabled) h.OnPointerUp(data);
-        }
-
-        public static void Click(GameObject target, PointerEventData data)
-        {
-            var components = target.components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is IPointerClickHandler h && components[i].isActiveAndEnabled) h.OnPointerClick(data);
-        }
-
-        public static void BeginDrag(GameObject target, PointerEventData data)
-        {
-            var components = target.components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is IDragHandler h && components[i].isActiveAndEnabled) h.OnBeginDrag(data);
-        }
-
-        public static void Drag(GameObject target, PointerEventData data)
-        {
-            var components = target.components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is IDragHandler h && components[i].isActiveAndEnabled) h.OnDrag(data);
-        }
-
-        public static void EndDrag(GameObject target, PointerEventData data)
-        {
-            var components = target.components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is IDragHandler h && components[i].isActiveAndEnabled) h.OnEndDrag(data);
-        }
-
-        public static void Scroll(GameObject target, PointerEventData data)
-        {
-            var components = target.components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is IScrollHandler h && components[i].isActiveAndEnabled) h.OnScroll(data);
+                if (components[i] is THandler h && components[i].isActiveAndEnabled) raise(h, data);
         }
     }
 }

@@ -118,7 +118,7 @@ public sealed class ScrollList : Component, IDragHandler, IScrollHandler, ILayou
 
     private RectTransform CreateContent()
     {
-        var rt = Ui.Create("Content", transform);
+        var rt = Rects.Create("Content", transform);
         Prepare(rt);
         return rt;
     }

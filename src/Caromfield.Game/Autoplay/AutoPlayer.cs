@@ -36,9 +36,9 @@ public sealed class AutoPlayer : Component
     /// <summary>Game seconds without a new level after which giving up the run for a prestige pays.</summary>
     public const double StallSeconds = 120;
 
-    private static AutoplayResult? result;
+    private static AutoplayResult? _result;
 
-    static AutoPlayer() => StaticState.Register(static () => result = null);
+    static AutoPlayer() => StaticState.Register(static () => _result = null);
 
     /// <summary>
     /// The input the host reads its touches from. A headless host hands its scripted input over
@@ -47,7 +47,7 @@ public sealed class AutoPlayer : Component
     public static ScriptedInput? ScriptedInput { get; set; }
 
     /// <summary>What the run reached, set when the application quits.</summary>
-    public static AutoplayResult? Result => result;
+    public static AutoplayResult? Result => _result;
 
     private readonly Stopwatch _wall = new();
     private float _sinceTap;
@@ -96,8 +96,8 @@ public sealed class AutoPlayer : Component
     protected override void OnApplicationQuit()
     {
         _wall.Stop();
-        result = SavedSnapshot(_wall.Elapsed.TotalSeconds);
-        Log.Info($"Autoplay: {result.ToJsonLine()}");
+        _result = SavedSnapshot(_wall.Elapsed.TotalSeconds);
+        Log.Info($"Autoplay: {_result.ToJsonLine()}");
     }
 
     /// <summary>
@@ -113,7 +113,7 @@ public sealed class AutoPlayer : Component
             level = level,
             score = PlayerData.GetScore(),
             totalScore = PlayerData.GetTotalScore(),
-            currency = PlayerData.GetInt(PlayerData.TOTAL_CURRENCY_KEY, live.currency),
+            currency = PlayerData.GetInt(PlayerData.TotalCurrencyKey, live.currency),
         };
     }
 
@@ -175,7 +175,7 @@ public sealed class AutoPlayer : Component
         if (!TapManager.IsTapAllowed()) return;
         if (TapManager.Instance is not { TapZone: { } zone, tapEnabled: true } || BlockSpawner.Instance is not { } spawner) return;
         if (Camera.main is not { } camera) return;
-        var reach = BlockSpawner.blockRadius / TapManager.TAP_RADIUS_DIVISOR;
+        var reach = BlockSpawner.blockRadius / TapManager.TapRadiusDivisor;
         if (!TapTarget.TryFind(spawner.blocks, reach, zone.bounds, out var point)) return;
         input.TouchDown(FingerId, camera.WorldToScreenPoint(new Vector3(point, 0)));
         _fingerDown = true;

@@ -14,17 +14,13 @@ namespace Caromfield.Game.Core;
 /// interval's save and at quit the executable's backup step runs (<see cref="AfterSave"/>). The
 /// interval is the "autosaveSeconds" member of settings.json, read at start.
 /// </summary>
-public sealed class AutoSave : Component
+public sealed class AutoSave : SingletonComponent<AutoSave>
 {
     public const double DefaultIntervalSeconds = 30;
     public const double MinIntervalSeconds = 1;
     public const double MaxIntervalSeconds = 3600;
     public const double PurchaseSpacingSeconds = 1;
     public const string IntervalSetting = "autosaveSeconds";
-
-    static AutoSave() => StaticState.Register(() => Instance = null);
-
-    public static AutoSave? Instance { get; private set; }
 
     /// <summary>
     /// What the executable does after an interval's save and at quit (a backup of the store). Set once
@@ -38,22 +34,14 @@ public sealed class AutoSave : Component
     private double _lastBackup;
     private bool _pending;
 
-    /// <summary>Session seconds of the last save, for tests and the log.</summary>
-    public double lastSaveTime => _lastSave;
-
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         intervalSeconds = ReadInterval();
         _lastSave = _lastBackup = Time.unscaledTimeAsDouble;
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
-    /// <summary>Asks for a save soon: after a purchase of a ball, a prestige or a shop item.</summary>
+    /// <summary>Asks for a save soon: called after every upgrade purchase (<see cref="Upgrades.Upgrade.BuyUpgrade"/>).</summary>
     public static void SaveSoon()
     {
         if (Instance != null) Instance._pending = true;

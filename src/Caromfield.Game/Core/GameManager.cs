@@ -12,14 +12,10 @@ namespace Caromfield.Game.Core;
 /// hook, and restarts the run after a prestige. Its object's position is where a newly unlocked
 /// ball appears.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : SingletonComponent<GameManager>
 {
     /// <summary>The days after leaving on which a reminder of the offline earnings is handed over.</summary>
     public static readonly IReadOnlyList<int> NotificationDays = [1, 3, 7, 14, 30];
-
-    static GameManager() => StaticState.Register(() => Instance = null);
-
-    public static GameManager? Instance { get; private set; }
 
     /// <summary>The shared tuning values; valid from the moment the bootstrap exists.</summary>
     public static GameSettings GameSettings =>
@@ -42,13 +38,8 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         GuardedStore.Install();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     // The block spawner is created before the bootstrap, so its start step (the block radius) has run.
@@ -133,9 +124,9 @@ public sealed class GameManager : Component
     private static void SaveWrittenAtChange()
     {
         var store = Prefs.Current;
-        if (ScoreManager.Instance is { } score && (score.GetPermanentMultiplier() != 0 || store.HasKey(PlayerData.PERMANENT_MULTIPLIER_KEY)))
+        if (ScoreManager.Instance is { } score && (score.GetPermanentMultiplier() != 0 || store.HasKey(PlayerData.PermanentMultiplierKey)))
             PlayerData.SavePermanentMultiplier(score.GetPermanentMultiplier());
-        if (Shop.ShopManager.Instance is { } shop && (shop.currency != 0 || store.HasKey(PlayerData.TOTAL_CURRENCY_KEY))) shop.SaveData();
+        if (Shop.ShopManager.Instance is { } shop && (shop.currency != 0 || store.HasKey(PlayerData.TotalCurrencyKey))) shop.SaveData();
         Ui.Sound.MuteButton.SaveData();
         Ui.Sound.Vibrations.SaveData();
         Idle.BoosterTutorial.SaveData();

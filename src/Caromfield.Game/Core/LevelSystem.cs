@@ -11,7 +11,7 @@ namespace Caromfield.Game.Core;
 /// half a second later. Keeps the level number and progress for the top bar, marks one block of the
 /// very first level with the tap hint, and saves and restores the level with its live blocks.
 /// </summary>
-public sealed class LevelSystem : Component
+public sealed class LevelSystem : SingletonComponent<LevelSystem>
 {
     public const int MinBlocksCount = 15;
     public const int MaxBlocksCount = 15;
@@ -22,17 +22,13 @@ public sealed class LevelSystem : Component
     /// </summary>
     public const double MaxLevelLife = 1e300;
 
-    public const string LEVEL_ACHIEVED_EVENT = "Level Achieved";
-    public const string LEVEL_NUMBER_PROPERTY = "Level Number";
+    public const string LevelAchievedEvent = "Level Achieved";
+    public const string LevelNumberProperty = "Level Number";
 
     /// <summary>Seconds between the last block of a level going and the next level's generation.</summary>
-    public const float NEXT_LEVEL_DELAY = 0.5f;
+    public const float NextLevelDelay = 0.5f;
 
     private static readonly WaitForSeconds RefreshWait = new(0.1f);
-
-    static LevelSystem() => StaticState.Register(() => Instance = null);
-
-    public static LevelSystem? Instance { get; private set; }
 
     /// <summary>The spawner of the playfield.</summary>
     public BlockSpawner blockSpawner = null!;
@@ -44,6 +40,7 @@ public sealed class LevelSystem : Component
     private Routine? nextLevelRoutine;
     private bool _nextLevelPending;
     private Routine? _refreshRoutine;
+    private bool _uiStale;
     private string _levelText = "1";
 
     /// <summary>Raised with the index of a level that was just completed.</summary>
@@ -51,13 +48,6 @@ public sealed class LevelSystem : Component
 
     /// <summary>The level as the player reads it (<see cref="currentLevel"/> + 1).</summary>
     public string levelText => _levelText;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start() => _refreshRoutine = StartCoroutine(RefreshRoutine());
 
@@ -120,6 +110,7 @@ public sealed class LevelSystem : Component
         StopCoroutine(nextLevelRoutine);
         StopAllCoroutines();
         _refreshRoutine = null;
+        _uiStale = false;
         nextLevelRoutine = null;
         _nextLevelPending = false;
         blockSpawner.Stop();
@@ -164,7 +155,11 @@ public sealed class LevelSystem : Component
     {
         Ui.TopBar.GameUIManager.Instance?.SetProgress(0);
         levelIsLoading = true;
-        var n = gameObject.scene.random.Next(MinBlocksCount, MaxBlocksCount);
+        // A level always has MinBlocksCount blocks: the count is drawn from MinBlocksCount up to
+        // MaxBlocksCount excluded, and the two bounds are equal. The draw still takes one number from
+        // the scene's sequence, so the places of the blocks that follow from it stay where they were.
+        _ = gameObject.scene.random.Next();
+        const int n = MinBlocksCount;
         blockSpawner.CreateBlocks(n, currentTotalLife / n);
     }
 
@@ -176,7 +171,7 @@ public sealed class LevelSystem : Component
 
     private void UpdateTutorial(int expected, double blockLife, int count)
     {
-        var blocks = gameObject.scene.FindObjectsOfType<Block>();
+        var blocks = blockSpawner.blocks;
         if (blocks.Count > 0) blocks[gameObject.scene.random.Next(blocks.Count)].EnableTutorial();
         blockSpawner.OnAllBlocksCreated -= UpdateTutorial;
     }
@@ -194,9 +189,9 @@ public sealed class LevelSystem : Component
     {
         OnLevelComplete?.Invoke(currentLevel);
         SetLevel(currentLevel + 1);
-        Analytics.TrackCustomEvent(LEVEL_ACHIEVED_EVENT, new Dictionary<string, object> { [LEVEL_NUMBER_PROPERTY] = currentLevel });
+        Analytics.TrackCustomEvent(LevelAchievedEvent, new Dictionary<string, object> { [LevelNumberProperty] = currentLevel });
         if (MilestoneEvent(currentLevel) is { } milestone) Analytics.TrackCustomEvent(milestone);
-        yield return new WaitForSeconds(NEXT_LEVEL_DELAY);
+        yield return new WaitForSeconds(NextLevelDelay);
         GenerateCurrentLevel();
         nextLevelRoutine = null;
         _nextLevelPending = false;
@@ -213,13 +208,22 @@ public sealed class LevelSystem : Component
         _ => null,
     };
 
+    // Like the score and the blocks, the top bar's level and progress are marked stale and written in
+    // LateUpdate, before the frame is drawn; the routine marks them every 0.1 s.
     private IEnumerator<object?> RefreshRoutine()
     {
         while (true)
         {
-            UpdateUI();
+            _uiStale = true;
             yield return RefreshWait;
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_uiStale) return;
+        _uiStale = false;
+        UpdateUI();
     }
 
     private void UpdateUI()

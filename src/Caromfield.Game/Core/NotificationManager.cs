@@ -9,13 +9,13 @@ namespace Caromfield.Game.Core;
 public static class NotificationManager
 {
     /// <summary>Seconds after midnight of a reminder: 19:00.</summary>
-    public const int NOTIFICATION_SECONDS_OF_DAY = 68400;
+    public const int NotificationSecondsOfDay = 68400;
 
     /// <summary>The local date <paramref name="day"/> days after now, at 19:00.</summary>
     public static DateTime GetNotificationTime(int day) => GetNotificationTime(Clock.Now, day);
 
     public static DateTime GetNotificationTime(DateTime now, int day) =>
-        SavedDateTime.AddSecondsSaturating(SavedDateTime.AddSecondsSaturating(now, day * 86400.0).Date, NOTIFICATION_SECONDS_OF_DAY);
+        SavedDateTime.AddSecondsSaturating(SavedDateTime.AddSecondsSaturating(now, day * 86400.0).Date, NotificationSecondsOfDay);
 
     /// <summary>Would withdraw every pending reminder.</summary>
     public static void ClearNotifications() { }

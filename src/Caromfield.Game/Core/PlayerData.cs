@@ -12,48 +12,61 @@ namespace Caromfield.Game.Core;
 /// </summary>
 public static class PlayerData
 {
-    public const string SCORE_KEY = "score";
-    public const string TOTAL_SCORE_KEY = "total_score";
-    public const string TEMP_SCORE_KEY = "temp_score";
-    public const string REVENUE_MULTIPLIER_KEY = "RevenueMultiplier";
-    public const string PERMANENT_MULTIPLIER_KEY = "PermanentMultiplier";
-    public const string TAP_LEVEL_KEY = "tap_level";
-    public const string BALL_DATA_KEY_PREFIX = "ball_data_";
-    public const string LEVEL_SYSTEM_DATA_KEY = nameof(LevelSystemData);
-    public const string BOOSTERS_DATA_KEY = nameof(BoostersData);
+    public const string ScoreKey = "score";
+    public const string TotalScoreKey = "total_score";
+    public const string TempScoreKey = "temp_score";
+    public const string RevenueMultiplierKey = "RevenueMultiplier";
+    public const string PermanentMultiplierKey = "PermanentMultiplier";
+    public const string TapLevelKey = "tap_level";
+    public const string BallDataKeyPrefix = "ball_data_";
+    public const string LevelSystemDataKey = nameof(LevelSystemData);
+    public const string BoostersDataKey = nameof(BoostersData);
 
     // Keys written and read by the areas that own them; listed here so the saved layout has one home.
     public const string LAST_TIME_PLAYED_KEY = "LastTimePlayed";
     /// <summary>The latest moment this saved game has seen (UTC, round-trip form): a moment of leaving is never earlier.</summary>
-    public const string LATEST_TIME_SEEN_KEY = "LatestTimeSeen";
-    public const string TOTAL_CURRENCY_KEY = "caromfield_total_currency";
-    public const string BOOSTER_TUTORIAL_WATCHED_KEY = "BoosterTutorialWatched";
-    public const string SOUND_MUTED_KEY = "SoundMuted";
-    public const string VIBRATIONS_KEY = "Caromfield.Vibrations";
-    public const string APP_LAUNCH_COUNT_KEY = "KestruneKit_AppLaunchCount";
+    public const string LatestTimeSeenKey = "LatestTimeSeen";
+    public const string TotalCurrencyKey = "caromfield_total_currency";
+    public const string BoosterTutorialWatchedKey = "BoosterTutorialWatched";
+    public const string BoosterTutorialPendingKey = "BoosterTutorialPending";
+    public const string SoundMutedKey = "SoundMuted";
+    public const string VibrationsKey = "Caromfield.Vibrations";
+    public const string AppLaunchCountKey = "KestruneKit_AppLaunchCount";
+    // The player's statistics (PlayerStats).
+    public const string StatsSecondsPlayedKey = "stats_seconds_played";
+    public const string StatsTapsKey = "stats_taps";
+    public const string StatsBallsBoughtKey = "stats_balls_bought";
+    public const string StatsUpgradesBoughtKey = "stats_upgrades_bought";
+    public const string StatsHighestLevelKey = "stats_highest_level";
+    public const string StatsPrestigesKey = "stats_prestiges";
+    public const string StatsBiggestHitKey = "stats_biggest_hit";
+    public const string StatsTotalEarnedKey = "stats_total_earned";
+    public const string StatsEarnedAwayKey = "stats_earned_away";
+    public const string StatsBoostersStartedKey = "stats_boosters_started";
+    public const string StatsShopPurchasesKey = "stats_shop_purchases";
 
-    public const int DEFAULT_REVENUE_MULTIPLIER = 1;
+    public const int DefaultRevenueMultiplier = 1;
 
     private static IKeyValueStore Store => Prefs.Current;
 
-    public static double GetScore() => GetDouble(SCORE_KEY);
-    public static double GetTotalScore() => GetDouble(TOTAL_SCORE_KEY);
-    public static double GetTempScore() => GetDouble(TEMP_SCORE_KEY);
+    public static double GetScore() => GetDouble(ScoreKey);
+    public static double GetTotalScore() => GetDouble(TotalScoreKey);
+    public static double GetTempScore() => GetDouble(TempScoreKey);
 
-    public static void SaveScore(double score) => SetDouble(SCORE_KEY, score);
-    public static void SaveTotalScore(double totalScore) => SetDouble(TOTAL_SCORE_KEY, totalScore);
-    public static void SaveTempScore(double tempScore) => SetDouble(TEMP_SCORE_KEY, tempScore);
+    public static void SaveScore(double score) => SetDouble(ScoreKey, score);
+    public static void SaveTotalScore(double totalScore) => SetDouble(TotalScoreKey, totalScore);
+    public static void SaveTempScore(double tempScore) => SetDouble(TempScoreKey, tempScore);
 
-    public static int GetRevenueMultiplier() => GetInt(REVENUE_MULTIPLIER_KEY, DEFAULT_REVENUE_MULTIPLIER);
-    public static void SaveRevenueMultiplier(int mult) => Store.SetInt(REVENUE_MULTIPLIER_KEY, mult);
+    public static int GetRevenueMultiplier() => GetInt(RevenueMultiplierKey, DefaultRevenueMultiplier);
+    public static void SaveRevenueMultiplier(int mult) => Store.SetInt(RevenueMultiplierKey, mult);
 
-    public static int GetPermanentMultiplier() => GetInt(PERMANENT_MULTIPLIER_KEY, 0);
-    public static void SavePermanentMultiplier(int mult) => Store.SetInt(PERMANENT_MULTIPLIER_KEY, mult);
+    public static int GetPermanentMultiplier() => GetInt(PermanentMultiplierKey, 0);
+    public static void SavePermanentMultiplier(int mult) => Store.SetInt(PermanentMultiplierKey, mult);
 
-    public static int GetTapLevel() => GetInt(TAP_LEVEL_KEY, 0);
-    public static void SaveTapLevel(int level) => Store.SetInt(TAP_LEVEL_KEY, level);
+    public static int GetTapLevel() => GetInt(TapLevelKey, 0);
+    public static void SaveTapLevel(int level) => Store.SetInt(TapLevelKey, level);
 
-    public static string BallKey(string ballId) => BALL_DATA_KEY_PREFIX + ballId;
+    public static string BallKey(string ballId) => BallDataKeyPrefix + ballId;
 
     /// <summary>The saved ball, or null when it is not bought (no record) or its record cannot be read.</summary>
     public static BallSaveData? GetBall(string ballId) => GetRecord<BallSaveData>(BallKey(ballId));
@@ -61,9 +74,9 @@ public static class PlayerData
     /// <summary>Stores the ball's record; null (a ball that is not bought) deletes it.</summary>
     public static void SaveBall(string ballId, BallSaveData? data) => SetRecord(BallKey(ballId), data);
 
-    public static LevelSystemData? GetLevelSystemData() => GetRecord<LevelSystemData>(LEVEL_SYSTEM_DATA_KEY);
+    public static LevelSystemData? GetLevelSystemData() => GetRecord<LevelSystemData>(LevelSystemDataKey);
 
-    public static void SaveLevelSystemData(LevelSystemData? data) => SetRecord(LEVEL_SYSTEM_DATA_KEY, data);
+    public static void SaveLevelSystemData(LevelSystemData? data) => SetRecord(LevelSystemDataKey, data);
 
     /// <summary>Stores a record under the name of its type ("BoostersData"); null deletes it.</summary>
     public static void Save<T>(T? data) where T : class => SetRecord(typeof(T).Name, data);

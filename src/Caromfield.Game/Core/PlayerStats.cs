@@ -26,34 +26,34 @@ public sealed record StatDefinition(string Key, string JsonName, string TextKey,
 /// as things happen; the values are read from the store when the component is created and written
 /// with the game's save batch, each under its own key and checked like every saved value.
 /// </summary>
-public sealed class PlayerStats : Component
+public sealed class PlayerStats : SingletonComponent<PlayerStats>
 {
-    public const string SECONDS_PLAYED_KEY = "stats_seconds_played";
-    public const string TAPS_KEY = "stats_taps";
-    public const string BALLS_BOUGHT_KEY = "stats_balls_bought";
-    public const string UPGRADES_BOUGHT_KEY = "stats_upgrades_bought";
-    public const string HIGHEST_LEVEL_KEY = "stats_highest_level";
-    public const string PRESTIGES_KEY = "stats_prestiges";
-    public const string BIGGEST_HIT_KEY = "stats_biggest_hit";
-    public const string TOTAL_EARNED_KEY = "stats_total_earned";
-    public const string EARNED_AWAY_KEY = "stats_earned_away";
-    public const string BOOSTERS_STARTED_KEY = "stats_boosters_started";
-    public const string SHOP_PURCHASES_KEY = "stats_shop_purchases";
+    public const string SecondsPlayedKey = PlayerData.StatsSecondsPlayedKey;
+    public const string TapsKey = PlayerData.StatsTapsKey;
+    public const string BallsBoughtKey = PlayerData.StatsBallsBoughtKey;
+    public const string UpgradesBoughtKey = PlayerData.StatsUpgradesBoughtKey;
+    public const string HighestLevelKey = PlayerData.StatsHighestLevelKey;
+    public const string PrestigesKey = PlayerData.StatsPrestigesKey;
+    public const string BiggestHitKey = PlayerData.StatsBiggestHitKey;
+    public const string TotalEarnedKey = PlayerData.StatsTotalEarnedKey;
+    public const string EarnedAwayKey = PlayerData.StatsEarnedAwayKey;
+    public const string BoostersStartedKey = PlayerData.StatsBoostersStartedKey;
+    public const string ShopPurchasesKey = PlayerData.StatsShopPurchasesKey;
 
     /// <summary>Every statistic, in the order the page and the stats command list them.</summary>
     public static readonly IReadOnlyList<StatDefinition> Definitions =
     [
-        new(SECONDS_PLAYED_KEY, "secondsPlayed", "stats_time_played", StatKind.Seconds),
-        new(TAPS_KEY, "taps", "stats_taps", StatKind.Count),
-        new(BALLS_BOUGHT_KEY, "ballsBought", "stats_balls_bought", StatKind.Count),
-        new(UPGRADES_BOUGHT_KEY, "upgradesBought", "stats_upgrades_bought", StatKind.Count),
-        new(HIGHEST_LEVEL_KEY, "highestLevel", "stats_highest_level", StatKind.Level),
-        new(PRESTIGES_KEY, "prestiges", "stats_prestiges", StatKind.Count),
-        new(BIGGEST_HIT_KEY, "biggestHit", "stats_biggest_hit", StatKind.Amount),
-        new(TOTAL_EARNED_KEY, "totalEarned", "stats_total_earned", StatKind.Amount),
-        new(EARNED_AWAY_KEY, "earnedWhileAway", "stats_earned_away", StatKind.Amount),
-        new(BOOSTERS_STARTED_KEY, "boostersStarted", "stats_boosters_started", StatKind.Count),
-        new(SHOP_PURCHASES_KEY, "shopPurchases", "stats_shop_purchases", StatKind.Count),
+        new(SecondsPlayedKey, "secondsPlayed", "stats_time_played", StatKind.Seconds),
+        new(TapsKey, "taps", "stats_taps", StatKind.Count),
+        new(BallsBoughtKey, "ballsBought", "stats_balls_bought", StatKind.Count),
+        new(UpgradesBoughtKey, "upgradesBought", "stats_upgrades_bought", StatKind.Count),
+        new(HighestLevelKey, "highestLevel", "stats_highest_level", StatKind.Level),
+        new(PrestigesKey, "prestiges", "stats_prestiges", StatKind.Count),
+        new(BiggestHitKey, "biggestHit", "stats_biggest_hit", StatKind.Amount),
+        new(TotalEarnedKey, "totalEarned", "stats_total_earned", StatKind.Amount),
+        new(EarnedAwayKey, "earnedWhileAway", "stats_earned_away", StatKind.Amount),
+        new(BoostersStartedKey, "boostersStarted", "stats_boosters_started", StatKind.Count),
+        new(ShopPurchasesKey, "shopPurchases", "stats_shop_purchases", StatKind.Count),
     ];
 
     // Places in Definitions.
@@ -72,10 +72,6 @@ public sealed class PlayerStats : Component
     // A frame longer than this (a stall, a suspended machine) counts only this much play.
     private const double LongestCountedFrame = 1.0;
 
-    static PlayerStats() => StaticState.Register(static () => Instance = null);
-
-    public static PlayerStats? Instance { get; private set; }
-
     private readonly double[] _values = new double[Definitions.Count];
 
     /// <summary>The value of <paramref name="key"/> as kept (a level counted from 0).</summary>
@@ -83,13 +79,8 @@ public sealed class PlayerStats : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         for (var i = 0; i < Definitions.Count; i++) _values[i] = Read(Prefs.Current, Definitions[i], out _) ?? 0;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     protected override void Update()

@@ -10,23 +10,20 @@ namespace Caromfield.Game.Core;
 /// a reward still counting in is saved with the score, so a reward once given is never lost to a
 /// quit or a kill during its count-up.
 /// </summary>
-public sealed class ScoreManager : Component
+public sealed class ScoreManager : SingletonComponent<ScoreManager>
 {
     /// <summary>Seconds the reward shows in full before it starts counting in.</summary>
-    public const float REWARD_HOLD = 0.5f;
+    public const float RewardHoldSeconds = 0.5f;
 
     /// <summary>Seconds over which a reward or a collected temporary score counts in.</summary>
-    public const float REWARD_DURATION = 1f;
+    public const float RewardDuration = 1f;
 
-    private static readonly WaitForSeconds RewardHold = new(REWARD_HOLD);
+    private static readonly WaitForSeconds RewardHold = new(RewardHoldSeconds);
 
     static ScoreManager() => StaticState.Register(() =>
     {
-        Instance = null;
         OnMultiplierChange = null;
     });
-
-    public static ScoreManager? Instance { get; private set; }
 
     /// <summary>Whether the game runs in the temporary-score mode.</summary>
     public static bool UseTempScore => Instance?.useTempScore ?? false;
@@ -40,7 +37,7 @@ public sealed class ScoreManager : Component
     private double score;
     private double tempScore;
     private double totalScore;
-    private int revenueMultplier = PlayerData.DEFAULT_REVENUE_MULTIPLIER;
+    private int revenueMultplier = PlayerData.DefaultRevenueMultiplier;
     private int permanentMultiplier;
     // The revenue multiplier is a booster's effect, which the boosters restore themselves when they
     // load: once set in this run it is newer than the saved one, whichever of the two loads first.
@@ -57,13 +54,6 @@ public sealed class ScoreManager : Component
     private readonly ShortText _tempScoreText = new();
     private bool _rowsStale;
     private bool _textStale;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public double GetScore() => score;
 
@@ -241,8 +231,8 @@ public sealed class ScoreManager : Component
 
     /// <summary>
     /// One reward counting in, as a routine: the whole amount is held back at once (it belongs to the
-    /// saved score from then on), it shows in full for <see cref="REWARD_HOLD"/>, then counts in over
-    /// <see cref="REWARD_DURATION"/> in steps that follow the frame time and never pass the amount, so
+    /// saved score from then on), it shows in full for <see cref="RewardHoldSeconds"/>, then counts in over
+    /// <see cref="RewardDuration"/> in steps that follow the frame time and never pass the amount, so
     /// the score rises by exactly what the top bar showed. The text changes only when the amount left
     /// reads differently.
     /// </summary>
@@ -297,9 +287,9 @@ public sealed class ScoreManager : Component
                     goto case 3;
                 case 3:
                     Current = null;
-                    if (_elapsed < REWARD_DURATION)
+                    if (_elapsed < RewardDuration)
                     {
-                        var step = Math.Min(_real * (Time.deltaTime / REWARD_DURATION), _real - _added);
+                        var step = Math.Min(_real * (Time.deltaTime / RewardDuration), _real - _added);
                         _added += step;
                         owner.Credit(step, _towardTotal);
                         owner.ShowReward(_text, _real - _added);

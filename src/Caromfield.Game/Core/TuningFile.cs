@@ -33,8 +33,6 @@ public sealed class TuningFile
     /// <summary>Where the tuning came from, for log lines.</summary>
     public string source { get; }
 
-    public IReadOnlyCollection<string> sectionNames => _sections.Keys;
-
     public static TuningFile Load(string path)
     {
         var json = AuthoredJson.ReadText(path, "Tuning", "the built-in defaults are used");

@@ -14,16 +14,12 @@ namespace Caromfield.Game.Idle;
 /// released and availability is polled again, so the buttons come back in every advertising mode.
 /// Lives on an object that is never hidden.
 /// </summary>
-public sealed class BoosterManager : Component
+public sealed class BoosterManager : SingletonComponent<BoosterManager>
 {
     /// <summary>The pause between a press and the video request, which swallows a second press.</summary>
     public const float WatchDelay = 0.1f;
 
     private static readonly WaitForSeconds WatchWait = new(WatchDelay);
-
-    static BoosterManager() => StaticState.Register(static () => Instance = null);
-
-    public static BoosterManager? Instance { get; private set; }
 
     /// <summary>The boosters in the order of saving and of every pass over them.</summary>
     public List<Booster> boosters = [];
@@ -45,7 +41,7 @@ public sealed class BoosterManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         _onLoaded = _ => EnableButtons();
         _onVideoOver = _ => DelayBoosters();
     }
@@ -60,7 +56,7 @@ public sealed class BoosterManager : Component
     protected override void OnDestroy()
     {
         KestruneKit.StopListeningToRewardedVideos(_onLoaded, _onVideoOver);
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     /// <summary>The booster at <paramref name="index"/> modulo their number (a negative index counts from the end); null without boosters.</summary>

@@ -1,6 +1,7 @@
 using Caromfield.Engine.Platform;
 using Caromfield.Engine.Rendering;
 using Caromfield.Game.Core;
+using Caromfield.Game.Scenes;
 
 namespace Caromfield.Game.Idle;
 

@@ -14,10 +14,10 @@ namespace Caromfield.Game.Idle;
 /// </summary>
 public sealed class BoosterTutorial : Component
 {
-    public const string k_BoosterTutorialWatched = PlayerData.BOOSTER_TUTORIAL_WATCHED_KEY;
+    public const string k_BoosterTutorialWatched = PlayerData.BoosterTutorialWatchedKey;
 
     /// <summary>Set while the glow shows and the tab has not been opened yet.</summary>
-    public const string k_BoosterTutorialPending = "BoosterTutorialPending";
+    public const string k_BoosterTutorialPending = PlayerData.BoosterTutorialPendingKey;
 
     /// <summary>The index of the completed level that starts the glow (the level shown as 3).</summary>
     public const int GlowLevel = 2;

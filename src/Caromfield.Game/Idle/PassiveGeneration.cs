@@ -19,7 +19,7 @@ namespace Caromfield.Game.Idle;
 /// animations never hold an amount a quit or a kill could lose; what the panel shows is exactly what
 /// is credited, multipliers included.
 /// </summary>
-public sealed class PassiveGeneration : Component
+public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
 {
     /// <summary>Income per second is this times the total power of the balls.</summary>
     public const int PassiveGenerationMultiplier = 2;
@@ -28,7 +28,7 @@ public sealed class PassiveGeneration : Component
     public const float minimumSecondsWhileAway = 3.0f;
 
     public const string LAST_TIME_PLAYED_KEY = PlayerData.LAST_TIME_PLAYED_KEY;
-    public const string LATEST_TIME_SEEN_KEY = PlayerData.LATEST_TIME_SEEN_KEY;
+    public const string LatestTimeSeenKey = PlayerData.LatestTimeSeenKey;
 
     /// <summary>The longest time away that is paid: 7 days.</summary>
     public const double MaxSecondsAway = 604800;
@@ -39,6 +39,12 @@ public sealed class PassiveGeneration : Component
     /// <summary>After a collect, how long the top bar's collect buttons wait before they work again.</summary>
     public const float EndRewardDelay = 2f;
 
+    /// <summary>
+    /// Starts every log line of the earnings while away (P for passive, G for generation), so one
+    /// search of the log or the debug overlay finds them all: what was offered, paid, dropped or refused.
+    /// </summary>
+    private const string LogPrefix = "PGLOG: ";
+
     private const float DoubleDelay = 1f;
     private const float DoubleDuration = 1f;
     private const float DoubleHold = 1f;
@@ -48,12 +54,9 @@ public sealed class PassiveGeneration : Component
 
     static PassiveGeneration() => StaticState.Register(static () =>
     {
-        Instance = null;
         disabledNextReward = false;
         disabled = false;
     });
-
-    public static PassiveGeneration? Instance { get; private set; }
 
     /// <summary>Every offer is dropped while this is set (a flow that sends the player to an outside screen).</summary>
     public static bool Disabled
@@ -61,7 +64,7 @@ public sealed class PassiveGeneration : Component
         get => disabled;
         set
         {
-            Log.Info("PGLOG: disabled = " + (value ? "True" : "False"));
+            Log.Info(LogPrefix + "disabled = " + (value ? "True" : "False"));
             disabled = value;
         }
     }
@@ -70,7 +73,7 @@ public sealed class PassiveGeneration : Component
     public static void DisableNextReward()
     {
         disabledNextReward = true;
-        Log.Info("PGLOG: DisableNextReward");
+        Log.Info(LogPrefix + "DisableNextReward");
     }
 
     public PassiveGenerationUI? UI;
@@ -112,7 +115,7 @@ public sealed class PassiveGeneration : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         _giveReward = GiveReward;
         _giveDoubleReward = GiveDoubleReward;
         _endReward = OnEndReward;
@@ -123,13 +126,13 @@ public sealed class PassiveGeneration : Component
         // Asked for on the command line (a simulated absence): before the start sequence reads it.
         if (Scenes.GameEntry.Options.AwaySeconds is { } away)
         {
-            Log.Info($"PGLOG: the moment of leaving is set {away:0.#} s back, as the command line asked.");
+            Log.Info($"{LogPrefix}the moment of leaving is set {away:0.#} s back, as the command line asked.");
             var left = SavedDateTime.ToText(SavedDateTime.AddSecondsSaturating(Clock.UtcNow, -Math.Min(away, MaxSecondsAway)));
             // The latest moment seen goes back with it: the absence is simulated, not a clock set back.
             SavedWrites.Run("the moment of leaving", () =>
             {
                 Prefs.Current.SetString(LAST_TIME_PLAYED_KEY, left);
-                Prefs.Current.SetString(LATEST_TIME_SEEN_KEY, left);
+                Prefs.Current.SetString(LatestTimeSeenKey, left);
             });
         }
     }
@@ -163,7 +166,7 @@ public sealed class PassiveGeneration : Component
     {
         KestruneKit.OnInterstitialShown -= _onAdShown;
         KestruneKit.OnRewardedVideoShown -= _onAdShown;
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     /// <summary>Income per second of time away: the total power of the balls times two; no multiplier.</summary>
@@ -185,7 +188,7 @@ public sealed class PassiveGeneration : Component
 
     /// <summary>
     /// Writes now plus <paramref name="seconds"/> as the moment of leaving, but never a moment earlier
-    /// than the latest one this saved game has seen (kept under <see cref="LATEST_TIME_SEEN_KEY"/>,
+    /// than the latest one this saved game has seen (kept under <see cref="LatestTimeSeenKey"/>,
     /// raised to now first): a clock set back while the game ran cannot make the time away longer.
     /// </summary>
     public static void SetLastTimeAsNowPlusSeconds(float seconds)
@@ -199,7 +202,7 @@ public sealed class PassiveGeneration : Component
     private static DateTime NoteLatestTimeSeen(DateTime utc)
     {
         if (TryGetLatestTimeSeen(out var seen) && seen >= utc) return seen;
-        Prefs.Current.SetString(LATEST_TIME_SEEN_KEY, SavedDateTime.ToText(utc));
+        Prefs.Current.SetString(LatestTimeSeenKey, SavedDateTime.ToText(utc));
         return utc;
     }
 
@@ -207,7 +210,7 @@ public sealed class PassiveGeneration : Component
     {
         utc = default;
         var store = Prefs.Current;
-        return store.HasKey(LATEST_TIME_SEEN_KEY) && SavedDateTime.TryParse(store.GetString(LATEST_TIME_SEEN_KEY), out utc);
+        return store.HasKey(LatestTimeSeenKey) && SavedDateTime.TryParse(store.GetString(LatestTimeSeenKey), out utc);
     }
 
     /// <summary>
@@ -217,15 +220,15 @@ public sealed class PassiveGeneration : Component
     public void DisplayReward(bool needSeconds)
     {
         if (BallsManager.Instance?.HasLoadedPower() != true) return;
-        Log.Info("PGLOG: DisplayReward");
+        Log.Info(LogPrefix + "DisplayReward");
         if (disabled)
         {
-            Log.Info("PGLOG: Disabled");
+            Log.Info(LogPrefix + "Disabled");
             return;
         }
         if (disabledNextReward)
         {
-            Log.Info("PGLOG: Was disabled once");
+            Log.Info(LogPrefix + "Was disabled once");
             disabledNextReward = false;
             return;
         }
@@ -268,7 +271,7 @@ public sealed class PassiveGeneration : Component
         var credited = reward * BaseFactor();
         if (!double.IsFinite(credited) || credited <= 0)
         {
-            Log.Warning($"PGLOG: a time-warp of {elapsedTime} s pays {credited}; nothing is shown.");
+            Log.Warning($"{LogPrefix}a time-warp of {elapsedTime} s pays {credited}; nothing is shown.");
             return;
         }
         ScoreManager.Instance?.AddCredit(credited, TimewarpDisplaySeconds);
@@ -316,7 +319,7 @@ public sealed class PassiveGeneration : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (paused == isPaused) return;
-        Log.Info("PGLOG: OnApplicationPause: Paused: " + (paused ? "True" : "False"));
+        Log.Info(LogPrefix + "OnApplicationPause: Paused: " + (paused ? "True" : "False"));
         isPaused = paused;
         // Pausing, the bootstrap's save writes the moment of leaving through SaveData.
         if (!paused) DisplayReward(true);
@@ -452,7 +455,7 @@ public sealed class PassiveGeneration : Component
         var elapsed = (Clock.UtcNow - last).TotalSeconds;
         if (elapsed < 0)
         {
-            Log.Warning($"PGLOG: the saved moment of leaving is {-elapsed:0} s in the future (the clock was set back); nothing is paid.");
+            Log.Warning($"{LogPrefix}the saved moment of leaving is {-elapsed:0} s in the future (the clock was set back); nothing is paid.");
             return 0;
         }
         return Math.Min(elapsed, MaxSecondsAway);
@@ -467,7 +470,7 @@ public sealed class PassiveGeneration : Component
         if (!store.HasKey(LAST_TIME_PLAYED_KEY)) return false;
         var text = store.GetString(LAST_TIME_PLAYED_KEY);
         if (SavedDateTime.TryParse(text, out utc)) return true;
-        Log.Warning($"PGLOG: the saved moment of leaving cannot be read ('{text}'); the time away counts from now.");
+        Log.Warning($"{LogPrefix}the saved moment of leaving cannot be read ('{text}'); the time away counts from now.");
         return false;
     }
 }

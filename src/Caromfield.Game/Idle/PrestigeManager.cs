@@ -21,23 +21,19 @@ namespace Caromfield.Game.Idle;
 /// the store only ever holds the state from before the sweep (written when it starts) or the whole
 /// state after it.
 /// </summary>
-public sealed class PrestigeManager : Component
+public sealed class PrestigeManager : SingletonComponent<PrestigeManager>
 {
-    public const float SWEEP_MIN_SECONDS = 2f;
-    public const float SWEEP_MAX_SECONDS = 3f;
+    public const float SweepMinSeconds = 2f;
+    public const float SweepMaxSeconds = 3f;
 
     /// <summary>Seconds from the start of the sweep to the restart.</summary>
-    public const float COMPLETE_DELAY = 4f;
+    public const float CompleteDelay = 4f;
 
     /// <summary>How fast the particle effect turns while it plays.</summary>
-    public const float SPIN_DEGREES_PER_SECOND = 120f;
+    public const float SpinDegreesPerSecond = 120f;
 
     /// <summary>The point of the playfield everything is swept into.</summary>
     public static readonly Vector3 CenterScreen = new(0f, 1.395833f, 0f);
-
-    static PrestigeManager() => StaticState.Register(static () => Instance = null);
-
-    public static PrestigeManager? Instance { get; private set; }
 
     /// <summary>Where every swept ball is put back (set by the scene).</summary>
     public Vector3 defaultBallPosition;
@@ -63,13 +59,6 @@ public sealed class PrestigeManager : Component
     /// <summary>True while a prestige sequence runs in the scene.</summary>
     public static bool IsRunning() => Instance is { _running: true };
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     protected override void Start()
     {
         ps = GetComponentInChildren<ParticleSystem>(includeInactive: true);
@@ -80,7 +69,7 @@ public sealed class PrestigeManager : Component
     protected override void Update()
     {
         if (ps == null || !ps.isPlaying) return;
-        ps.transform.localRotation += SPIN_DEGREES_PER_SECOND * Time.deltaTime;
+        ps.transform.localRotation += SpinDegreesPerSecond * Time.deltaTime;
     }
 
     /// <summary>
@@ -114,7 +103,7 @@ public sealed class PrestigeManager : Component
 
         var scene = gameObject.scene;
         var swept = new List<GameObject>();
-        foreach (var block in scene.FindObjectsOfType<Block>()) swept.Add(block.gameObject);
+        foreach (var block in Block.InPlay) swept.Add(block.gameObject);
         foreach (var ball in scene.FindObjectsOfType<Ball>()) swept.Add(ball.gameObject);
 
         PlayEffects();
@@ -122,7 +111,7 @@ public sealed class PrestigeManager : Component
         foreach (var obj in swept) Sweep(obj, scene.random);
 
         _onComplete ??= OnComplete;
-        Invoke(_onComplete, COMPLETE_DELAY);
+        Invoke(_onComplete, CompleteDelay);
         Log.Info($"Prestige: sweeping {_tweens.Count / 2} objects away.");
     }
 
@@ -189,7 +178,7 @@ public sealed class PrestigeManager : Component
         }
         var transform = obj.transform;
         Tweens.Kill(transform);
-        var duration = SWEEP_MIN_SECONDS + (float)random.NextDouble() * (SWEEP_MAX_SECONDS - SWEEP_MIN_SECONDS);
+        var duration = SweepMinSeconds + (float)random.NextDouble() * (SweepMaxSeconds - SweepMinSeconds);
         var shrink = transform.TweenScale(Vector3.Zero, duration).SetEase(Ease.InExpo);
         if (ball != null) shrink.OnComplete(ball.ResetScale);
         var move = transform.TweenPosition(CenterScreen, duration).SetEase(Ease.InBack);

@@ -13,7 +13,7 @@ namespace Caromfield.Game.Localization;
 /// whenever it changes, every text of the game in that language is handed to the font atlas, so the
 /// first frames draw every character and the atlas is built once rather than glyph by glyph.
 /// </summary>
-public sealed class TranslationManager : Component
+public sealed class TranslationManager : SingletonComponent<TranslationManager>
 {
     /// <summary>
     /// Characters that numbers and composed texts use besides the texts themselves: digits, the unit
@@ -30,14 +30,11 @@ public sealed class TranslationManager : Component
 
     static TranslationManager() => StaticState.Register(static () =>
     {
-        Instance = null;
         RequireText = ToFontAtlas;
     });
 
     /// <summary>Where the texts of a language go to have their glyphs made: the font atlas (tests listen in).</summary>
     internal static Action<string> RequireText { get; set; } = ToFontAtlas;
-
-    public static TranslationManager? Instance { get; private set; }
 
     /// <summary>The current language. Setting it after the choice hands the new language's texts to the font atlas.</summary>
     public Language language
@@ -72,15 +69,10 @@ public sealed class TranslationManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         Choose();
         _chosen = true;
         RequireGlyphs(_language);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Shows every localized text of the scene, active or not, again in the current language.</summary>

@@ -17,21 +17,21 @@ namespace Caromfield.Game.Playfield;
 /// </summary>
 public sealed class Block : Component, ILocalizedText
 {
-    public const int LIFE_FONT_SIZE = 60;
-    public const int HINT_FONT_SIZE = 54;
+    public const int LifeFontSize = 60;
+    public const int HintFontSize = 54;
 
     /// <summary>The text's scale once the hint is gone.</summary>
-    public const float TEXT_SCALE = 0.04f;
+    public const float TextScale = 0.04f;
 
     /// <summary>Blocks that leave this band of world y break.</summary>
-    public const float MAX_Y = 5f;
-    public const float MIN_Y = -2.5f;
+    public const float MaxY = 5f;
+    public const float MinY = -2.5f;
 
     /// <summary>The key of the hint's text ("Tap", a line break, "here") in the texts file.</summary>
-    public const string HINT_TEXT_KEY = "tap_here";
+    public const string HintTextKey = "tap_here";
 
     /// <summary>Seconds the number stays white after a hit.</summary>
-    public const float TEXT_FLASH_DURATION = 0.08f;
+    public const float TextFlashDuration = 0.08f;
 
     private static readonly Color HintColor = new(0f, 0.66f, 0f, 1f);
     private static readonly Vector3 Punch = new(-0.05f);
@@ -39,7 +39,11 @@ public sealed class Block : Component, ILocalizedText
     private static readonly List<Block> Enabled = [];
     private static bool _listeningToFever;
 
-    /// <summary>The enabled blocks of the running scene, in the order they were enabled.</summary>
+    /// <summary>
+    /// The enabled blocks of the running scene, in the order they were enabled: what is still in the
+    /// playfield this frame, a block broken earlier in the frame included (taps and the prestige
+    /// sweep reach those). The level's unbroken blocks are <see cref="BlockSpawner.blocks"/>.
+    /// </summary>
     internal static IReadOnlyList<Block> InPlay => Enabled;
 
     static Block() => StaticState.Register(() =>
@@ -149,7 +153,7 @@ public sealed class Block : Component, ILocalizedText
         // A flash started earlier in this frame has taken this frame's step already.
         if (_textFlashing && _textFlashFrame != Time.frameCount) StepTextFlash();
         var y = transform.position.Y;
-        if (y > MAX_Y || y < MIN_Y) DestroyBlock(false);
+        if (y > MaxY || y < MinY) DestroyBlock(false);
     }
 
     protected override void LateUpdate()
@@ -220,7 +224,7 @@ public sealed class Block : Component, ILocalizedText
             if (!Ui.Menus.PlayerOptions.reducedMotion) _tween = _punch = _punch?.Restart() ?? sprite.PunchScale(Punch, 0.4f, 8, 1f);
         }
 
-        TextFlash(TEXT_FLASH_DURATION, false);
+        TextFlash(TextFlashDuration, false);
 
         if (_life < 1) DestroyBlock(touched);
         return taken;
@@ -242,19 +246,19 @@ public sealed class Block : Component, ILocalizedText
         {
             if (tutorialSequence != null)
             {
-                Text.transform.TweenScale(TEXT_SCALE, 1f).SetEase(Ease.Linear);
+                Text.transform.TweenScale(TextScale, 1f).SetEase(Ease.Linear);
                 tutorialSequence.Kill();
                 tutorialSequence = null;
             }
-            if (Text.fontSize != LIFE_FONT_SIZE) Text.fontSize = LIFE_FONT_SIZE;
+            if (Text.fontSize != LifeFontSize) Text.fontSize = LifeFontSize;
             Text.SetText(_lifeText.Write(_life));
             SetColor(GetCurrentColor());
         }
         else
         {
-            _hintText ??= Texts.Get(HINT_TEXT_KEY);
+            _hintText ??= Texts.Get(HintTextKey);
             Text.text = _hintText.GetTranslatedItem();
-            Text.fontSize = HINT_FONT_SIZE;
+            Text.fontSize = HintFontSize;
             tutorialSequence ??= Tweens.Sequence();
             SetColor(HintColor);
         }

@@ -11,24 +11,21 @@ namespace Caromfield.Game.Playfield;
 /// another; keeps the list of live blocks, credits their hits to the score, and tells the level
 /// system when a creation has finished and when the last block has gone.
 /// </summary>
-public sealed class BlockSpawner : Component
+public sealed class BlockSpawner : SingletonComponent<BlockSpawner>
 {
     /// <summary>Candidates drawn for one block before giving up on it.</summary>
-    public const int MAX_PLACEMENT_TRIES = 500;
+    public const int MaxPlacementTries = 500;
 
     /// <summary>Seconds between two blocks of a creation.</summary>
-    public const float CREATION_INTERVAL = 0.05f;
+    public const float CreationInterval = 0.05f;
 
     /// <summary>The lowest y a new block's centre may have.</summary>
     public static readonly float BlockSpawnMinY = -10f;
 
     static BlockSpawner() => StaticState.Register(() =>
     {
-        Instance = null;
         blockRadius = 0f;
     });
-
-    public static BlockSpawner? Instance { get; private set; }
 
     /// <summary>The block radius: scale of every new block and radius of the spacing test.</summary>
     public static float blockRadius;
@@ -56,22 +53,15 @@ public sealed class BlockSpawner : Component
     /// <summary>Raised at the end of a creation: blocks asked for, life of each, blocks actually placed.</summary>
     public event Action<int, double, int>? OnAllBlocksCreated;
 
-    /// <summary>The live blocks, in creation order.</summary>
+    /// <summary>The level's unbroken blocks, in creation order (a block leaves it when it breaks; see <see cref="Block.InPlay"/>).</summary>
     public IReadOnlyList<Block> blocks => _blocks;
 
     public static void SetBlockRadius(float value) => blockRadius = value;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     protected override void Start() => blockRadius = GameManager.GameSettings.BlocksSize;
 
     /// <summary>Starts placing <paramref name="count"/> blocks of <paramref name="life"/> each; the first one now.</summary>
-    public void CreateBlocks(int count, double life) => StartCoroutine(BlockCreation(count, life, CREATION_INTERVAL));
+    public void CreateBlocks(int count, double life) => StartCoroutine(BlockCreation(count, life, CreationInterval));
 
     /// <summary>Rebuilds saved blocks at once, with their life, maximum life and position. No creation event follows.</summary>
     public void LoadBlocksFromData(BlocksData? data)
@@ -166,12 +156,12 @@ public sealed class BlockSpawner : Component
         OnAllBlocksCreated?.Invoke(count, life, created);
     }
 
-    /// <summary>A free place in the zone, or the zero point when none was found in <see cref="MAX_PLACEMENT_TRIES"/> candidates.</summary>
+    /// <summary>A free place in the zone, or the zero point when none was found in <see cref="MaxPlacementTries"/> candidates.</summary>
     private Vector2 GetRandomNonOverlappingPosition()
     {
         var r = blockRadius;
         var thickness = r * 1.1875f;
-        for (var tries = 0; tries < MAX_PLACEMENT_TRIES; tries++)
+        for (var tries = 0; tries < MaxPlacementTries; tries++)
         {
             var candidate = Extensions.GetRandomPosition(PlacementBounds(), thickness);
             if (OverlapCircle(candidate, r) || candidate.Y < BlockSpawnMinY) continue;

@@ -10,7 +10,7 @@ namespace Caromfield.Game.Playfield;
 /// </summary>
 public sealed class Border : Component
 {
-    public const float THICKNESS = 5f;
+    public const float Thickness = 5f;
 
     public bool IsInverted;
     public bool IsVertical;
@@ -31,13 +31,13 @@ public sealed class Border : Component
         var s = IsInverted ? -1f : 1f;
         if (IsVertical)
         {
-            transform.position = new Vector3(0, s * (OffsetY + h / 2f + THICKNESS / 2f), 0);
-            transform.localScale = new Vector3(w, THICKNESS, 0);
+            transform.position = new Vector3(0, s * (OffsetY + h / 2f + Thickness / 2f), 0);
+            transform.localScale = new Vector3(w, Thickness, 0);
         }
         else
         {
-            transform.position = new Vector3(s * (w / 2f + THICKNESS / 2f), 0, 0);
-            transform.localScale = new Vector3(THICKNESS, h, 0);
+            transform.position = new Vector3(s * (w / 2f + Thickness / 2f), 0, 0);
+            transform.localScale = new Vector3(Thickness, h, 0);
         }
     }
 }

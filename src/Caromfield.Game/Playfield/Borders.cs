@@ -10,14 +10,10 @@ namespace Caromfield.Game.Playfield;
 /// screen, and the block zone fills the game screen between them. The colliders' objects sit at
 /// the centre of the camera's view with unit scale, so their local units are world units.
 /// </summary>
-public sealed class Borders : Component
+public sealed class Borders : SingletonComponent<Borders>
 {
     /// <summary>The layout's reference height in interface units.</summary>
-    public const float REFERENCE_HEIGHT = 1920f;
-
-    static Borders() => StaticState.Register(() => Instance = null);
-
-    public static Borders? Instance { get; private set; }
+    public const float ReferenceHeight = 1920f;
 
     public BoxCollider2D? topCollider;
     public BoxCollider2D? botCollider;
@@ -26,20 +22,13 @@ public sealed class Borders : Component
     public BoxCollider2D? blockZone;
 
     /// <summary>Top bar height in reference units.</summary>
-    public int offset = GameResizer.DEFAULT_OFFSET;
+    public int offset = GameResizer.DefaultOffset;
 
     /// <summary>Game screen height in reference units.</summary>
-    public int gameHeight = GameResizer.DEFAULT_GAME_HEIGHT;
+    public int gameHeight = GameResizer.DefaultGameHeight;
 
     /// <summary>The world bounds of the block zone.</summary>
     public Bounds GameBounds => blockZone?.bounds ?? default;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start() => RefreshBorders();
 
@@ -47,7 +36,7 @@ public sealed class Borders : Component
     {
         var w = ScreenSize.GetScreenWorldWidth();
         var h = ScreenSize.GetScreenWorldHeight();
-        var topHeight = h * (offset / REFERENCE_HEIGHT);
+        var topHeight = h * (offset / ReferenceHeight);
         if (topCollider != null)
         {
             topCollider.size = new Vector2(w, topHeight);
@@ -55,7 +44,7 @@ public sealed class Borders : Component
         }
         if (botCollider != null)
         {
-            var bottomHeight = h * ((REFERENCE_HEIGHT - offset - gameHeight) / REFERENCE_HEIGHT);
+            var bottomHeight = h * ((ReferenceHeight - offset - gameHeight) / ReferenceHeight);
             botCollider.size = new Vector2(w, bottomHeight);
             botCollider.offset = new Vector2(0, bottomHeight / 2f - h / 2f);
         }
@@ -71,7 +60,7 @@ public sealed class Borders : Component
         }
         if (blockZone != null && topCollider != null)
         {
-            var zoneHeight = h * (gameHeight / REFERENCE_HEIGHT);
+            var zoneHeight = h * (gameHeight / ReferenceHeight);
             blockZone.size = new Vector2(w, zoneHeight);
             blockZone.offset = new Vector2(0, h / 2f - topCollider.size.Y - zoneHeight / 2f);
         }

@@ -11,14 +11,14 @@ namespace Caromfield.Game.Playfield;
 /// </summary>
 public sealed class GameResizer : Component
 {
-    public const int DEFAULT_OFFSET = 192;
-    public const int DEFAULT_GAME_HEIGHT = 1080;
+    public const int DefaultOffset = 192;
+    public const int DefaultGameHeight = 1080;
 
     /// <summary>Height of the top bar in reference units.</summary>
-    public int offset = DEFAULT_OFFSET;
+    public int offset = DefaultOffset;
 
     /// <summary>Height of the game screen in reference units.</summary>
-    public int gameHeight = DEFAULT_GAME_HEIGHT;
+    public int gameHeight = DefaultGameHeight;
 
     public RectTransform? topBar;
     public RectTransform? bottomBar;
@@ -26,7 +26,7 @@ public sealed class GameResizer : Component
     public Borders? borders;
 
     /// <summary>Height of the bottom bar in reference units: what the other two leave.</summary>
-    public int bottomHeight => (int)Borders.REFERENCE_HEIGHT - offset - gameHeight;
+    public int bottomHeight => (int)Borders.ReferenceHeight - offset - gameHeight;
 
     protected override void OnEnable() => Screen.Resized += Refresh;
 

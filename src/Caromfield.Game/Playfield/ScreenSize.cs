@@ -5,9 +5,9 @@ namespace Caromfield.Game.Playfield;
 /// <summary>The screen's size in world units, from the main camera (size 5 and the window's aspect without one).</summary>
 public static class ScreenSize
 {
-    public const float DEFAULT_ORTHOGRAPHIC_SIZE = 5f;
+    public const float DefaultOrthographicSize = 5f;
 
-    public static float GetScreenWorldHeight() => 2f * (Camera.main?.orthographicSize ?? DEFAULT_ORTHOGRAPHIC_SIZE);
+    public static float GetScreenWorldHeight() => 2f * (Camera.main?.orthographicSize ?? DefaultOrthographicSize);
 
     public static float GetScreenWorldWidth()
     {

@@ -30,9 +30,6 @@ public sealed class CrossPromoInline : Component
     /// <summary>True while a request has been made since the network was last lost.</summary>
     public bool tryToShow => _tryToShow;
 
-    /// <summary>The game the row shows, or null.</summary>
-    public AssetModel? shownAsset => _shown;
-
     protected override void Awake()
     {
         if (_playBtn != null) _playBtn.onClick += Play;

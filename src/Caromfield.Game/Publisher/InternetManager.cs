@@ -10,20 +10,17 @@ namespace Caromfield.Game.Publisher;
 /// <see cref="OnInternetConnect"/> or <see cref="OnInternetDisconnect"/> when the answer turns.
 /// Online at start, connect is raised once at start; offline, nothing until the network comes.
 /// </summary>
-public sealed class InternetManager : Component
+public sealed class InternetManager : SingletonComponent<InternetManager>
 {
-    public const float CHECK_SECONDS = 2f;
+    public const float CheckSeconds = 2f;
 
-    private static readonly WaitForSeconds CheckWait = new(CHECK_SECONDS);
+    private static readonly WaitForSeconds CheckWait = new(CheckSeconds);
 
     static InternetManager() => StaticState.Register(static () =>
     {
-        Instance = null;
         OnInternetConnect = null;
         OnInternetDisconnect = null;
     });
-
-    public static InternetManager? Instance { get; private set; }
 
     public static event Action? OnInternetConnect;
     public static event Action? OnInternetDisconnect;
@@ -31,13 +28,6 @@ public sealed class InternetManager : Component
     private bool _connected;
 
     public bool IsConnected() => _connected;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start() => StartCoroutine(CheckRoutine());
 

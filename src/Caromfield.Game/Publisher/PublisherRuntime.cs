@@ -12,13 +12,9 @@ namespace Caromfield.Game.Publisher;
 /// advertisements, consent, rating), offers the consent banner while it is due, and every frame moves
 /// the simulated rewarded-video supply on (loaded, expired). While it is absent the services are not ready.
 /// </summary>
-public sealed class PublisherRuntime : Component
+public sealed class PublisherRuntime : SingletonComponent<PublisherRuntime>
 {
-    static PublisherRuntime() => StaticState.Register(static () => Instance = null);
-
     private bool _ratingQueued;
-
-    public static PublisherRuntime? Instance { get; private set; }
 
     public BannerStrip? banner;
     public InterstitialScreen? interstitial;
@@ -40,7 +36,7 @@ public sealed class PublisherRuntime : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         KestruneKit.BeginSession();
     }
 
@@ -58,11 +54,6 @@ public sealed class PublisherRuntime : Component
         _launchCounted = true;
         launchCount = LaunchCounter.Count();
         Log.Info($"KestruneKit: launch {launchCount}; advertising {KestruneKit.Session.settings.adMode.ToString().ToLowerInvariant()}.");
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     protected override void Update()

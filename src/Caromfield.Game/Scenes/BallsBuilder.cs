@@ -62,7 +62,7 @@ public static class BallsBuilder
         var collider = obj.AddComponent<CircleCollider2D>();
         collider.radius = look.Radius;
         collider.categoryBits = PhysicsLayers.Balls;
-        collider.collidesWith = BallPhysics.BALL_COLLIDES_WITH;
+        collider.collidesWith = BallPhysics.BallCollidesWith;
         // Fully elastic and frictionless: the tracker only has to correct rounding.
         collider.bounciness = 1f;
         collider.friction = 0f;

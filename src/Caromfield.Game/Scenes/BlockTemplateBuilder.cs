@@ -74,9 +74,9 @@ public static class BlockTemplateBuilder
         var holder = new GameObject("Label", body.transform);
         holder.transform.localScale = new Vector3(TextHolderScale);
         var label = new GameObject("Text", holder.transform);
-        label.transform.localScale = new Vector3(Block.TEXT_SCALE);
+        label.transform.localScale = new Vector3(Block.TextScale);
         var text = label.AddComponent<TextMesh>();
-        text.fontSize = Block.LIFE_FONT_SIZE;
+        text.fontSize = Block.LifeFontSize;
         text.color = Color.black;
         text.sortingOrder = TextOrder;
 

@@ -8,7 +8,6 @@ using Caromfield.Game.Idle;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Playfield;
 using Caromfield.Game.Tapping;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -98,9 +97,9 @@ public static class BoostersBuilder
                 booster.OnBoosterEnd += () => TapManager.Instance?.RemoveTapMultiplier(multiplier - 1);
                 break;
             case BoosterEffect.Income:
-                booster.revenueBoost = multiplier - PlayerData.DEFAULT_REVENUE_MULTIPLIER;
+                booster.revenueBoost = multiplier - PlayerData.DefaultRevenueMultiplier;
                 booster.OnBoosterStart += () => ScoreManager.Instance?.SetRevenueMultiplier(multiplier);
-                booster.OnBoosterEnd += () => ScoreManager.Instance?.SetRevenueMultiplier(PlayerData.DEFAULT_REVENUE_MULTIPLIER);
+                booster.OnBoosterEnd += () => ScoreManager.Instance?.SetRevenueMultiplier(PlayerData.DefaultRevenueMultiplier);
                 break;
         }
         var bar = booster.Bar;
@@ -115,7 +114,7 @@ public static class BoostersBuilder
         const float padding = UpgradesBuilder.ListPadding;
         const float iconSize = UpgradesBuilder.IconSize;
         var tint = definition.Tint();
-        var row = UiKit.Create("Booster Row " + definition.id, list);
+        var row = Rects.Create("Booster Row " + definition.id, list);
         row.sizeDelta = new Vector2(row.sizeDelta.X, UpgradesBuilder.RowHeight);
         Widgets.Card(row, Palette.Row);
 
@@ -173,7 +172,7 @@ public static class BoostersBuilder
     private static BoosterBar Chip(RectTransform strip, BoosterDefinition definition)
     {
         var tint = definition.Tint();
-        var chip = UiKit.Create("Booster Bar " + definition.id, strip);
+        var chip = Rects.Create("Booster Bar " + definition.id, strip);
         chip.sizeDelta = new Vector2(ChipWidth, StripHeight);
         Widgets.Picture(chip, Sprites.Pill, Palette.Chip);
         Widgets.Icon(Widgets.Pin("Icon", chip, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(16, 0)), Icon(definition.icon), tint);

@@ -1,7 +1,6 @@
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Ui.Tabs;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -34,7 +33,7 @@ public static class BottomBarBuilder
     {
         var bar = layout.BottomBar;
 
-        var buttonsRow = UiKit.AnchorTop(UiKit.Create("Tab Buttons", bar), TabButtonsHeight);
+        var buttonsRow = Rects.AnchorTop(Rects.Create("Tab Buttons", bar), TabButtonsHeight);
         var rowLayout = buttonsRow.gameObject.AddComponent<HorizontalLayout>();
         rowLayout.spacing = 10f;
         rowLayout.padding = new Padding(16, 16, 12, 4);
@@ -44,7 +43,7 @@ public static class BottomBarBuilder
         var buttons = new Button[TabTitleKeys.Length];
         for (var i = 0; i < buttons.Length; i++)
         {
-            var rect = UiKit.Create($"Tab Button {i}", buttonsRow);
+            var rect = Rects.Create($"Tab Button {i}", buttonsRow);
             buttons[i] = Widgets.ShellButton(rect, Palette.Tab);
             Widgets.Label(Widgets.Inside("Label", rect, new Padding(8, 8, 4, 4)), TabTitleKeys[i], 40f, Palette.TabText);
         }

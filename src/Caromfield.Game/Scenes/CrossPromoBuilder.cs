@@ -4,7 +4,6 @@ using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
 using Caromfield.Game.Publisher;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -25,7 +24,7 @@ public static class CrossPromoBuilder
 
     private static CrossPromoInline CreateRow(Transform? parent)
     {
-        var row = UiKit.Create("Cross Promotion Row", parent);
+        var row = Rects.Create("Cross Promotion Row", parent);
         row.sizeDelta = new Vector2(row.sizeDelta.X, UpgradesBuilder.RowHeight);
         Widgets.Card(row, Palette.Card);
 

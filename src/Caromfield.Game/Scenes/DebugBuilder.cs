@@ -5,14 +5,14 @@ using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Ui.Debug;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
 /// <summary>
 /// The developer's aids: the frame-rate setting, and the debug overlay (F3) on a canvas above
-/// everything: the log over the upper half of the screen with its clear and reset buttons, the
-/// reset's confirmation, and a light backing under the frame-time read-out in the lower right corner.
+/// everything: the log over the upper half of the screen with the level's tuning buttons (one more
+/// level, a new set of blocks, one more block), its clear and reset buttons, the reset's
+/// confirmation, and a light backing under the frame-time read-out in the lower right corner.
 /// </summary>
 public static class DebugBuilder
 {
@@ -31,7 +31,7 @@ public static class DebugBuilder
 
         var canvas = Canvas.Create("Debug Overlay", DebugSortOrder);
         var root = canvas.rectTransform;
-        var panel = UiKit.Stretch(UiKit.Create("Debug Panel", root));
+        var panel = Rects.Stretch(Rects.Create("Debug Panel", root));
 
         var backing = Widgets.Pin("Read-out Backing", panel, new Vector2(0.98f, 0.02f), new Vector2(390f, 58f), new Vector2(14f, -10f), new Vector2(1f, 0f));
         Widgets.Picture(backing, Sprites.Pill, ReadoutBacking);
@@ -39,11 +39,16 @@ public static class DebugBuilder
         var sheet = Widgets.TopBand("Log Sheet", panel, 200f, 900f, 24f, 24f);
         Widgets.Backdrop(sheet, PanelColor);
         Widgets.Label(Widgets.TopBand("Title", sheet, 16f, 64f, 32f, 32f), "debug_title", 48f, Palette.Accent, TextAnchor.MiddleLeft);
-        var logRect = Widgets.Inside("Log", sheet, new Padding(32f, 32f, 92f, 150f));
+        var logRect = Widgets.Inside("Log", sheet, new Padding(32f, 32f, 92f, 250f));
         var logText = Widgets.Text(logRect, 24f, LogColor, TextAnchor.LowerLeft);
         logText.wrap = true;
         logText.bestFit = false;
         var log = logRect.gameObject.AddConfigured<DebugText>(d => d.debugText = logText);
+
+        var levelButtons = Widgets.BottomBand("Level Buttons", sheet, 136f, 96f, 32f, 32f);
+        var addLevel = Button(Widgets.Area("Add Level", levelButtons, Vector2.Zero, new Vector2(1f / 3f, 1f), new Padding(0f, 8f, 0f, 0f)), "debug_add_level", Palette.Plain, Palette.Title);
+        var regenerate = Button(Widgets.Area("Regenerate Level", levelButtons, new Vector2(1f / 3f, 0f), new Vector2(2f / 3f, 1f), new Padding(8f, 8f, 0f, 0f)), "debug_regenerate_level", Palette.Plain, Palette.Title);
+        var createBlock = Button(Widgets.Area("Create Block", levelButtons, new Vector2(2f / 3f, 0f), Vector2.One, new Padding(8f, 0f, 0f, 0f)), "debug_create_block", Palette.Plain, Palette.Title);
 
         var buttons = Widgets.BottomBand("Buttons", sheet, 28f, 96f, 32f, 32f);
         var clear = Button(Widgets.Area("Clear", buttons, Vector2.Zero, new Vector2(0.4f, 1f), new Padding(0f, 12f, 0f, 0f)), "debug_clear_log", Palette.Plain, Palette.Title);
@@ -67,6 +72,9 @@ public static class DebugBuilder
             overlay.reset = overlay.gameObject.AddComponent<DebugUI>();
             overlay.log = log;
             overlay.clearButton = clear;
+            overlay.addLevelButton = addLevel;
+            overlay.regenerateLevelButton = regenerate;
+            overlay.createBlockButton = createBlock;
             overlay.resetButton = reset;
             overlay.confirmation = confirmation.gameObject;
             overlay.confirmButton = confirm;

@@ -3,7 +3,6 @@ using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
 using Caromfield.Game.Ui.Dialogs;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -37,7 +36,7 @@ public static class DialogsBuilder
     private static WarningScreen BuildWarning(RectTransform root)
     {
         // Built active so the screen wakes (and hides itself) at once.
-        var screen = UiKit.Stretch(UiKit.Create("Prestige Confirmation", root));
+        var screen = Rects.Stretch(Rects.Create("Prestige Confirmation", root));
         Widgets.Backdrop(screen, Palette.Dim);
         var card = Widgets.Centered("Card", screen, new Vector2(CardWidth, 1060f));
         Widgets.Card(card, Palette.Dialog);
@@ -77,7 +76,7 @@ public static class DialogsBuilder
 
     private static NewVersionAlertUI BuildAlert(RectTransform root)
     {
-        var screen = UiKit.Stretch(UiKit.Create("Reward Dialog", root));
+        var screen = Rects.Stretch(Rects.Create("Reward Dialog", root));
         var group = screen.gameObject.AddComponent<CanvasGroup>();
         Widgets.Backdrop(screen, Palette.Dim);
         var card = Widgets.Centered("Card", screen, new Vector2(CardWidth, 700f));

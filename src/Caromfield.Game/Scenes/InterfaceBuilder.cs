@@ -2,7 +2,6 @@ using System.Numerics;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Playfield;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -21,18 +20,18 @@ public static class InterfaceBuilder
         var canvas = Canvas.Create("Interface");
         var root = canvas.transform;
 
-        var topBar = UiKit.AnchorTop(UiKit.Create("Top Bar", root), GameResizer.DEFAULT_OFFSET);
+        var topBar = Rects.AnchorTop(Rects.Create("Top Bar", root), GameResizer.DefaultOffset);
         Widgets.Backdrop(topBar, Palette.TopBar);
 
-        var gameScreen = UiKit.AnchorTop(UiKit.Create("Game Screen", root), GameResizer.DEFAULT_GAME_HEIGHT);
-        gameScreen.anchoredPosition = new Vector2(0, -GameResizer.DEFAULT_OFFSET);
+        var gameScreen = Rects.AnchorTop(Rects.Create("Game Screen", root), GameResizer.DefaultGameHeight);
+        gameScreen.anchoredPosition = new Vector2(0, -GameResizer.DefaultOffset);
         Edge("Top Edge", gameScreen, atTop: true);
         Edge("Bottom Edge", gameScreen, atTop: false);
         // The side walls stand at the view's edges: drawn, so the playfield reads as a framed box.
         SideEdge("Left Edge", gameScreen, 0f);
         SideEdge("Right Edge", gameScreen, 1f);
 
-        var bottomBar = UiKit.AnchorBottom(UiKit.Create("Bottom Bar", root), Borders.REFERENCE_HEIGHT - GameResizer.DEFAULT_OFFSET - GameResizer.DEFAULT_GAME_HEIGHT);
+        var bottomBar = Rects.AnchorBottom(Rects.Create("Bottom Bar", root), Borders.ReferenceHeight - GameResizer.DefaultOffset - GameResizer.DefaultGameHeight);
         Widgets.Backdrop(bottomBar, Palette.BottomBar);
 
         var resizer = new GameObject("Game Resizer").AddComponent<GameResizer>();
@@ -52,9 +51,9 @@ public static class InterfaceBuilder
 
     private static void Edge(string name, RectTransform band, bool atTop)
     {
-        var edge = UiKit.Create(name, band);
-        if (atTop) UiKit.AnchorTop(edge, FrameEdgeHeight);
-        else UiKit.AnchorBottom(edge, FrameEdgeHeight);
+        var edge = Rects.Create(name, band);
+        if (atTop) Rects.AnchorTop(edge, FrameEdgeHeight);
+        else Rects.AnchorBottom(edge, FrameEdgeHeight);
         Widgets.Picture(edge, null, Palette.Edge);
     }
 }

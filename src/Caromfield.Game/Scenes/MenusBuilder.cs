@@ -4,7 +4,6 @@ using Caromfield.Engine.Ui;
 using Caromfield.Game.Ui.Menus;
 using Caromfield.Game.Ui.Sound;
 using Caromfield.Game.Ui.Tabs;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -40,7 +39,7 @@ public static class MenusBuilder
         var settingsPage = Content(settings);
         var mute = SettingsPageBuilder.Build(settingsPage, menusArea);
 
-        var navRect = UiKit.AnchorBottom(UiKit.Create("Navigation Bar", root), NavBarHeight);
+        var navRect = Rects.AnchorBottom(Rects.Create("Navigation Bar", root), NavBarHeight);
         Widgets.Backdrop(navRect, Palette.NavBar);
         var row = navRect.gameObject.AddComponent<HorizontalLayout>();
         row.padding = new Padding(12, 12, 8, 8);
@@ -62,11 +61,11 @@ public static class MenusBuilder
     // open at NavBar.OpenY, its top meets the top bar; hidden at NavBar.HiddenY, it is below the screen.
     private static RectTransform Panel(string name, RectTransform area, float height, string titleKey)
     {
-        var panel = UiKit.AnchorBottom(UiKit.Create(name, area), height);
+        var panel = Rects.AnchorBottom(Rects.Create(name, area), height);
         panel.anchoredPosition = new Vector2(0, NavBar.HiddenY);
         Widgets.Backdrop(panel, Palette.MenuPanel);
 
-        var title = UiKit.AnchorTop(UiKit.Create("Title", panel), TitleHeight);
+        var title = Rects.AnchorTop(Rects.Create("Title", panel), TitleHeight);
         Widgets.Label(Widgets.Inside("Text", title, new Padding(140, 140, 20, 10)), titleKey, 72f, Palette.Title);
         var close = Widgets.Pin("Close", title, new Vector2(1, 0.5f), new Vector2(104, 104), new Vector2(-24, 4));
         var closeButton = Widgets.ShellButton(close, Palette.Plain, Sprites.Circle);
@@ -81,7 +80,7 @@ public static class MenusBuilder
 
     private static Button NavButton(RectTransform bar, int menu, string icon, string labelKey)
     {
-        var rect = UiKit.Create($"Nav Button {menu}", bar);
+        var rect = Rects.Create($"Nav Button {menu}", bar);
         var button = Widgets.ShellButton(rect, Palette.NavBar);
         var look = rect.gameObject.AddComponent<NavButtonLook>();
         look.menuIndex = menu;

@@ -6,7 +6,6 @@ using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Publisher;
 using Caromfield.Game.Publisher.Screens;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -52,7 +51,7 @@ public static class PublisherBuilder
 
     private static BannerStrip BuildBanner(RectTransform root)
     {
-        var rect = UiKit.AnchorTop(Hidden("Banner", root), TopBarBuilder.BannerReserve);
+        var rect = Rects.AnchorTop(Hidden("Banner", root), TopBarBuilder.BannerReserve);
         Widgets.Backdrop(rect, Palette.Banner);
         var banner = rect.gameObject.AddComponent<BannerStrip>();
         banner.height = TopBarBuilder.BannerReserve;
@@ -166,7 +165,7 @@ public static class PublisherBuilder
         var stars = new NoteStar[5];
         for (var i = 0; i < stars.Length; i++)
         {
-            var button = Widgets.Button(UiKit.Create($"Star {i + 1}", row), Sprites.Icon(IconNames.Star), Palette.Plain);
+            var button = Widgets.Button(Rects.Create($"Star {i + 1}", row), Sprites.Icon(IconNames.Star), Palette.Plain);
             var star = button.gameObject.AddComponent<NoteStar>();
             star.button = button;
             star.image = button.GetComponent<Image>()!;
@@ -190,7 +189,7 @@ public static class PublisherBuilder
     /// <summary>An object that starts hidden, so its components wake when it first opens, after the builder set them up.</summary>
     private static RectTransform Hidden(string name, RectTransform parent)
     {
-        var rect = UiKit.Create(name, parent);
+        var rect = Rects.Create(name, parent);
         rect.gameObject.SetActive(false);
         return rect;
     }
@@ -198,7 +197,7 @@ public static class PublisherBuilder
     /// <summary>A hidden screen over the whole canvas whose backdrop takes every pointer.</summary>
     private static RectTransform FullScreen(string name, RectTransform root, Color backdrop)
     {
-        var screen = UiKit.Stretch(Hidden(name, root));
+        var screen = Rects.Stretch(Hidden(name, root));
         Widgets.Backdrop(screen, backdrop);
         return screen;
     }

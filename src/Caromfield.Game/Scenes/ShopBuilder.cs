@@ -6,7 +6,6 @@ using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
 using Caromfield.Game.Shop;
 using Caromfield.Game.Ui.Sound;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -24,7 +23,7 @@ public static class ShopBuilder
     private const float BalanceWidth = 520f;
     private const float CartSize = 58f;
 
-    /// <summary>What the shop's tests and the lead's wiring reach: the manager, the currency's sources and the list.</summary>
+    /// <summary>The parts tests reach: the manager, the currency's sources, the list and its video row.</summary>
     public sealed record ShopParts(ShopManager Manager, CurrencyRewards Rewards, RectTransform List, ShopItemButton VideoRow);
 
     public static ShopParts Build(RectTransform shopPage, TuningFile tuning)
@@ -72,7 +71,7 @@ public static class ShopBuilder
         const float iconSize = UpgradesBuilder.IconSize;
         const float buttonWidth = UpgradesBuilder.ButtonWidth;
 
-        var row = UiKit.Create("Shop Row", parent);
+        var row = Rects.Create("Shop Row", parent);
         row.sizeDelta = new Vector2(row.sizeDelta.X, UpgradesBuilder.RowHeight);
         Widgets.Card(row, Palette.Row);
 
@@ -109,7 +108,7 @@ public static class ShopBuilder
 
     private static ShopLabel CreateLabel(Transform? parent)
     {
-        var label = UiKit.Create("Shop Label", parent);
+        var label = Rects.Create("Shop Label", parent);
         label.sizeDelta = new Vector2(label.sizeDelta.X, LabelHeight);
         var title = Widgets.Text(Widgets.Area("Title", label, Vector2.Zero, new Vector2(0.45f, 1f), new Padding(12, 8, 16, 0)),
             52, Palette.Accent, TextAnchor.LowerLeft);

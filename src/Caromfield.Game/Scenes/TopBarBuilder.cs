@@ -5,7 +5,6 @@ using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Ui.TopBar;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -41,7 +40,7 @@ public static class TopBarBuilder
     /// <summary>Builds the headers into <paramref name="band"/> and the manager that drives them.</summary>
     public static GameUIManager Build(RectTransform band)
     {
-        Widgets.Picture(UiKit.AnchorTop(UiKit.Create("Banner Reserve", band), BannerReserve), null, Palette.BannerReserve);
+        Widgets.Picture(Rects.AnchorTop(Rects.Create("Banner Reserve", band), BannerReserve), null, Palette.BannerReserve);
 
         var parts = new Parts();
         var plain = Header("Top Bar", band, parts, collect: false, notch: false);
@@ -94,7 +93,7 @@ public static class TopBarBuilder
         parts.level.Add(Widgets.Text(Widgets.Area("Level Text", column, new Vector2(0f, 0.5f), Vector2.One, new Padding(0f, 10f, 0f, 0f)),
             LevelFontSize, Palette.Level, TextAnchor.LowerLeft));
 
-        var track = UiKit.Create("Progress Track", column);
+        var track = Rects.Create("Progress Track", column);
         track.anchorMin = new Vector2(0f, 0.5f);
         track.anchorMax = new Vector2(1f, 0.5f);
         track.pivot = new Vector2(0.5f, 1f);

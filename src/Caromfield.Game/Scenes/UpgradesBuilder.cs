@@ -5,7 +5,6 @@ using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Upgrades;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -68,7 +67,7 @@ public static class UpgradesBuilder
 
     private static UpgradeUI CreateRow(Transform? parent)
     {
-        var row = UiKit.Create("Upgrade Row", parent);
+        var row = Rects.Create("Upgrade Row", parent);
         row.sizeDelta = new Vector2(row.sizeDelta.X, RowHeight);
         Widgets.Card(row, Palette.Row);
 

@@ -5,7 +5,6 @@ using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Ui.Sound;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Scenes;
 
@@ -20,7 +19,7 @@ public static class Widgets
     /// <summary>A child rectangle spanning the parent between two fractions of its width and height, less an inset.</summary>
     public static RectTransform Area(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Padding inset = default, float pivotX = 0.5f)
     {
-        var rect = UiKit.Create(name, parent);
+        var rect = Rects.Create(name, parent);
         rect.anchorMin = anchorMin;
         rect.anchorMax = anchorMax;
         rect.pivot = new Vector2(pivotX, 0.5f);
@@ -30,11 +29,11 @@ public static class Widgets
     }
 
     /// <summary>A child filling the parent, less an inset on each side.</summary>
-    public static RectTransform Inside(string name, Transform parent, Padding inset = default) => UiKit.Stretch(UiKit.Create(name, parent), inset);
+    public static RectTransform Inside(string name, Transform parent, Padding inset = default) => Rects.Stretch(Rects.Create(name, parent), inset);
 
     /// <summary>A child of a fixed size, <paramref name="position"/> away from the parent's centre.</summary>
     public static RectTransform Centered(string name, Transform parent, Vector2 size, Vector2 position = default) =>
-        UiKit.Center(UiKit.Create(name, parent), size, position);
+        Rects.Center(Rects.Create(name, parent), size, position);
 
     /// <summary>
     /// A child of a fixed size pinned to a point of the parent (fractions of its width and height), its own
@@ -42,7 +41,7 @@ public static class Widgets
     /// </summary>
     public static RectTransform Pin(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default, Vector2? pivot = null)
     {
-        var rect = UiKit.Create(name, parent);
+        var rect = Rects.Create(name, parent);
         rect.anchorMin = rect.anchorMax = anchor;
         rect.pivot = pivot ?? anchor;
         rect.sizeDelta = size;
@@ -61,7 +60,7 @@ public static class Widgets
     /// <summary>A row of a fixed height, to be stacked by a vertical layout.</summary>
     public static RectTransform Row(string name, Transform parent, float height)
     {
-        var rect = UiKit.Create(name, parent);
+        var rect = Rects.Create(name, parent);
         rect.sizeDelta = new Vector2(0, height);
         return rect;
     }

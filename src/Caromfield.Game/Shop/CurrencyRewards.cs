@@ -5,6 +5,7 @@ using Caromfield.Engine.Timing;
 using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Publisher;
+using Caromfield.Game.Scenes;
 
 namespace Caromfield.Game.Shop;
 
@@ -14,13 +15,9 @@ namespace Caromfield.Game.Shop;
 /// for a rewarded video watched to the end. After a watched video the row waits out a cooldown,
 /// counted on the real-time clock of this session, showing what is left on its button.
 /// </summary>
-public sealed class CurrencyRewards : Component, ILocalizedText
+public sealed class CurrencyRewards : SingletonComponent<CurrencyRewards>, ILocalizedText
 {
     public const string VideoPlacement = "shop_currency";
-
-    static CurrencyRewards() => StaticState.Register(static () => Instance = null);
-
-    public static CurrencyRewards? Instance { get; private set; }
 
     public ShopEarnings earnings = new();
 
@@ -42,8 +39,6 @@ public sealed class CurrencyRewards : Component, ILocalizedText
     /// <summary>Seconds until the video is offered again; 0 or less when it is not cooling down.</summary>
     public double cooldownLeft => _cooldownEnd - Time.unscaledTimeAsDouble;
 
-    protected override void Awake() => Instance = this;
-
     protected override void Start()
     {
         _levels = LevelSystem.Instance;
@@ -61,7 +56,7 @@ public sealed class CurrencyRewards : Component, ILocalizedText
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
         if (_levels != null) _levels.OnLevelComplete -= OnLevelComplete;
     }
 

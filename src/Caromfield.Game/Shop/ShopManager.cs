@@ -17,14 +17,10 @@ namespace Caromfield.Game.Shop;
 /// application's signals); its rows and labels go into the page's list. The balance is read when the
 /// shop is created, so that currency credited before the rows are built adds to the saved balance.
 /// </summary>
-public sealed class ShopManager : Component, ILocalizedText
+public sealed class ShopManager : SingletonComponent<ShopManager>, ILocalizedText
 {
-    public const string k_totalCurrency = PlayerData.TOTAL_CURRENCY_KEY;
+    public const string k_totalCurrency = PlayerData.TotalCurrencyKey;
     public const int SecondsPerHour = 3600;
-
-    static ShopManager() => StaticState.Register(static () => Instance = null);
-
-    public static ShopManager? Instance { get; private set; }
 
     /// <summary>The balance; never negative.</summary>
     public int currency;
@@ -56,7 +52,7 @@ public sealed class ShopManager : Component, ILocalizedText
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         currency = ReadBalance();
         RefreshUI();
     }
@@ -74,7 +70,7 @@ public sealed class ShopManager : Component, ILocalizedText
     protected override void OnDestroy()
     {
         ScoreManager.OnMultiplierChange -= UpdateMultiplierLabel;
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     /// <summary>Every row becomes usable exactly when <paramref name="balance"/> covers its item's cost.</summary>

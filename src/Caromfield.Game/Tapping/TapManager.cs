@@ -22,10 +22,10 @@ namespace Caromfield.Game.Tapping;
 /// A tap damages every block whose centre lies within the block radius / 1.9 of the point, with the
 /// tap line's value. While a tap booster runs the game is in tap fever.
 /// </summary>
-public sealed class TapManager : Component
+public sealed class TapManager : SingletonComponent<TapManager>
 {
     /// <summary>A tap's reach: the block radius divided by this.</summary>
-    public const float TAP_RADIUS_DIVISOR = 1.9f;
+    public const float TapRadiusDivisor = 1.9f;
 
     /// <summary>The haptic of a tap that hits a block without breaking it.</summary>
     public const HapticKind onHitFeedback = HapticKind.LightImpact;
@@ -35,13 +35,10 @@ public sealed class TapManager : Component
 
     static TapManager() => StaticState.Register(static () =>
     {
-        Instance = null;
         TapFeverOn = false;
         OnTapFeverStart = null;
         OnTapFeverEnd = null;
     });
-
-    public static TapManager? Instance { get; private set; }
 
     /// <summary>True from a tap booster's start to its end.</summary>
     public static bool TapFeverOn { get; private set; }
@@ -68,13 +65,6 @@ public sealed class TapManager : Component
 
     /// <summary>False between <see cref="Stop"/> and <see cref="Restart"/>.</summary>
     public bool tapEnabled = true;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Update()
     {
@@ -135,7 +125,7 @@ public sealed class TapManager : Component
         PlayerStats.Instance?.CountTap();
 
         // Gathered first: a tap breaks blocks and spawns effects, and neither may disturb the walk.
-        var reach = BlockSpawner.blockRadius / TAP_RADIUS_DIVISOR;
+        var reach = BlockSpawner.blockRadius / TapRadiusDivisor;
         var blocks = Block.InPlay;
         _hits.Clear();
         for (var i = 0; i < blocks.Count; i++)

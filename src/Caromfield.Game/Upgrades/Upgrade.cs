@@ -58,9 +58,6 @@ public sealed class Upgrade
     /// <summary>The damage per hit: 0 while not bought, else the value at the level times <see cref="GetMultiplier"/>.</summary>
     public double GetCurrentValue() => _currentLevel < 0 ? 0 : _currentValue * GetMultiplier();
 
-    /// <summary>The value at the level after this one, before multipliers.</summary>
-    public double GetNextValue() => _nextValue;
-
     public int GetMultiplier()
     {
         var sum = 1;

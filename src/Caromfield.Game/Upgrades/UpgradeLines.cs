@@ -3,6 +3,7 @@ using Caromfield.Engine.Platform;
 using Caromfield.Engine.Rendering;
 using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
+using Caromfield.Game.Scenes;
 
 namespace Caromfield.Game.Upgrades;
 

@@ -26,7 +26,7 @@ public sealed class DesktopInstall
 
     public string EntryPath => Path.Combine(_dataHome, "applications", DesktopEntry.FileName);
 
-    public string ManifestPath => Path.Combine(_dataHome, DataFolders.AppFolderName, ManifestName);
+    public string ManifestPath => Path.Combine(_dataHome, GameIdentity.FolderName, ManifestName);
 
     public string IconPath(int size) => Path.Combine(_dataHome, "icons", "hicolor", $"{size}x{size}", "apps", DesktopEntry.Id + ".png");
 

@@ -97,7 +97,7 @@ public static class SaveCommands
         if (result.Action != null && result.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
             return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
 
-        if (!DataFolders.TryResolve(result.GetValue(dataDir), out var folders, out var problem) || folders == null)
+        if (!DataFolders.TryResolve(result.GetValue(dataDir), GameIdentity.FolderName, out var folders, out var problem) || folders == null)
         {
             error.WriteLine(problem);
             return LaunchCommandLine.UsageError;

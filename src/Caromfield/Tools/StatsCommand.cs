@@ -37,7 +37,7 @@ public static class StatsCommand
                 return LaunchCommandLine.UsageError;
             }
         }
-        if (!DataFolders.TryResolve(dataDir, environment, out var folders, out var problem) || folders == null)
+        if (!DataFolders.TryResolve(dataDir, GameIdentity.FolderName, environment, out var folders, out var problem) || folders == null)
         {
             error.WriteLine(problem);
             return LaunchCommandLine.UsageError;

@@ -1,90 +1,29 @@
-using System.Diagnostics;
 using Caromfield.Engine.Platform;
 using Caromfield.Engine.Storage;
-using Caromfield.Engine.Tests.Storage;
-using Caromfield.Game.Core;
+using Caromfield.Testing;
 
 namespace Caromfield.Engine.Tests.Platform;
 
-/// <summary>Links, FIFOs and huge files planted in the game's own folder (a test's temporary folder, never a system file).</summary>
+/// <summary>Links, FIFOs and huge files planted in the data folder (a test's temporary folder, never a system file).</summary>
 public sealed class HostileFileTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
-    private string InFolder(string name) => Path.Combine(_folder.Path, name);
-
-    private string Target()
-    {
-        var target = InFolder("target.txt");
-        File.WriteAllText(target, "untouched");
-        return target;
-    }
+    // A file that a planted link points at: it must stay untouched.
+    private string Target() => _folder.Write("target.txt", "untouched");
 
     [Fact]
     public void The_log_refuses_a_link_planted_under_its_name_and_its_target_stays_untouched()
     {
         var target = Target();
-        File.CreateSymbolicLink(InFolder(RotatingFileLog.FileName), target);
-        using var log = new RotatingFileLog(_folder.Path);
+        File.CreateSymbolicLink(_folder.File("app.log"), target);
+        using var log = new RotatingFileLog(_folder.Path, "app.log");
 
         log.Write("a line");
 
         Assert.Equal("untouched", File.ReadAllText(target));
-    }
-
-    [Fact]
-    public void A_settings_write_replaces_a_planted_link_and_its_side_file_link_instead_of_following_them()
-    {
-        var target = Target();
-        var settings = InFolder("settings.json");
-        File.CreateSymbolicLink(settings, target);
-        File.CreateSymbolicLink(settings + ".tmp", target);
-
-        Assert.True(JsonObjectFile.Write(settings, new System.Text.Json.Nodes.JsonObject { ["language"] = "de" }, "Test", "lost"));
-
-        Assert.Equal("untouched", File.ReadAllText(target));
-        Assert.False(SafeFiles.IsLink(settings));
-        Assert.Contains("\"de\"", File.ReadAllText(settings));
-    }
-
-    [Fact]
-    public void The_analytics_file_is_never_appended_through_a_link()
-    {
-        var target = Target();
-        var analytics = InFolder(Game.Publisher.Services.AnalyticsLog.FileName);
-        File.CreateSymbolicLink(analytics, target);
-
-        Assert.False(Game.Publisher.Services.AnalyticsLog.Append(analytics, DateTime.UtcNow, "event", null, null));
-        Assert.Equal("untouched", File.ReadAllText(target));
-    }
-
-    public static TheoryData<string> Unreadable => new() { "fifo", "link", "huge" };
-
-    [Theory]
-    [MemberData(nameof(Unreadable))]
-    public async Task A_settings_read_of_a_fifo_a_link_or_a_huge_file_gives_up_at_once(string kind)
-    {
-        var path = InFolder("settings.json");
-        switch (kind)
-        {
-            case "fifo":
-                using (var mkfifo = Process.Start("mkfifo", path)!) await mkfifo.WaitForExitAsync();
-                Assert.True(File.Exists(path));
-                break;
-            case "link":
-                File.CreateSymbolicLink(path, Target());
-                break;
-            case "huge":
-                using (var file = File.Create(path)) file.SetLength(SafeFiles.DefaultReadLimit + 1);
-                break;
-        }
-        var read = Task.Run(() => JsonObjectFile.Read(path, "Test", "ignored"));
-
-        var first = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(5)));
-        Assert.True(first == read, "the read hung");
-        Assert.Null(await read);
     }
 
     [Theory]
@@ -109,7 +48,7 @@ public sealed class HostileFileTests : IDisposable
     {
         var store = new SqliteKeyValueStore(_folder.StorePath);
         store.SetInt("tap_level", 1);
-        var backups = new StoreBackups(InFolder("backups"));
+        var backups = new StoreBackups(_folder.File("backups"));
         var now = new DateTime(2026, 3, 10, 12, 0, 0, DateTimeKind.Utc);
         // Every 30 minutes for ten days.
         for (var t = now.AddDays(-10); t <= now; t = t.AddMinutes(30)) backups.Take(store, t);

@@ -1,17 +1,18 @@
 using Caromfield.Engine.Hosting;
+using Caromfield.Testing;
 
 namespace Caromfield.Engine.Tests.DesktopHosting;
 
 public sealed class WindowPlacementTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("caromfield-window-").FullName;
+    private readonly TempFolder _folder = new("window");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void The_windows_place_and_size_survive_a_restart()
     {
-        var path = Path.Combine(_dir, "config", WindowPlacement.FileName);
+        var path = Path.Combine(_folder.Path, "config", WindowPlacement.FileName);
         Assert.Null(WindowPlacement.Load(path));
 
         new WindowPlacement(120, 40, 720, 1280, maximized: true).Save(path);
@@ -26,7 +27,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("[1, 2, 3]")]
     public void A_damaged_file_opens_the_default_window(string text)
     {
-        var path = Path.Combine(_dir, WindowPlacement.FileName);
+        var path = _folder.File(WindowPlacement.FileName);
         File.WriteAllText(path, text);
         Assert.Null(WindowPlacement.Load(path));
     }

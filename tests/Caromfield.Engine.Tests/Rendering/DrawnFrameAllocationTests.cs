@@ -4,7 +4,6 @@ using Caromfield.Engine.Input;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Engine.Tests.Rendering;
 
@@ -89,7 +88,7 @@ public sealed class DrawnFrameAllocationTests
         var list = Box("list", root, new Vector2(540, 800), new Vector2(1000, 600)).gameObject.AddComponent<ScrollList>();
         for (var i = 0; i < 12; i++)
         {
-            var row = UiKit.Create($"row{i}", list.content);
+            var row = Rects.Create($"row{i}", list.content);
             row.sizeDelta = new Vector2(0, 120);
             row.gameObject.AddComponent<Image>();
             row.gameObject.AddComponent<Text>().text = $"row {i}";
@@ -99,7 +98,7 @@ public sealed class DrawnFrameAllocationTests
 
     private static RectTransform Box(string name, RectTransform parent, Vector2 canvasCenter, Vector2 size)
     {
-        var rt = UiKit.Create(name, parent);
+        var rt = Rects.Create(name, parent);
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
         rt.sizeDelta = size;
         rt.anchoredPosition = canvasCenter;

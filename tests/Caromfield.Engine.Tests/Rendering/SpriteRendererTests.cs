@@ -36,7 +36,8 @@ public sealed class SpriteRendererTests
         using var fixture = new SceneFixture();
         var camera = new GameObject("camera").AddComponent<Camera>();
         var icon = new GameObject("icon").AddComponent<SpriteRenderer>();
-        icon.sprite = Sprites.Icon(IconNames.Star);
+        Sprites.AddIcon("test-square", p => Sdf.Box(p, Vector2.Zero, new Vector2(0.5f)));
+        icon.sprite = Sprites.Icon("test-square");
         var backend = new RecordingRenderBackend();
 
         icon.Draw(backend, camera);
@@ -47,7 +48,7 @@ public sealed class SpriteRendererTests
         icon.Draw(backend, camera);
 
         var call = Assert.Single(backend.calls);
-        Assert.Same(Sprites.Icon(IconNames.Star).image, call.image);
+        Assert.Same(Sprites.Icon("test-square").image, call.image);
     }
 
     [Fact]

@@ -1,9 +1,22 @@
 using Caromfield.Engine.Storage;
+using Caromfield.Testing;
 
 namespace Caromfield.Engine.Tests.Storage;
 
 public sealed class SqliteKeyValueStoreTests
 {
+    // FULL: a commit returns only once it is on the disk, so a power cut after a save keeps it.
+    private const long SynchronousFull = 2;
+
+    [Fact]
+    public void A_store_opened_for_writing_waits_for_the_disk_at_every_commit()
+    {
+        using var folder = new TempFolder();
+        using var store = new SqliteKeyValueStore(folder.StorePath);
+
+        Assert.Equal(SynchronousFull, store.SynchronousLevel);
+    }
+
     [Fact]
     public void Another_connection_reads_each_write_while_the_store_is_open_but_a_batch_only_once_committed()
     {

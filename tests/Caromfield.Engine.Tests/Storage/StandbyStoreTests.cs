@@ -1,3 +1,4 @@
+using Caromfield.Testing;
 using Caromfield.Engine.Storage;
 
 namespace Caromfield.Engine.Tests.Storage;

@@ -1,23 +1,9 @@
 using Caromfield.Engine.Platform;
 using Caromfield.Engine.Storage;
+using Caromfield.Testing;
 using Microsoft.Data.Sqlite;
 
 namespace Caromfield.Engine.Tests.Storage;
-
-/// <summary>A fresh folder under the temp directory, removed afterwards, and the store file inside it.</summary>
-internal sealed class TempFolder : IDisposable
-{
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "caromfield-store-" + Guid.NewGuid().ToString("N"));
-
-    public string StorePath => System.IO.Path.Combine(Path, "save.db");
-
-    public TempFolder() => Directory.CreateDirectory(Path);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true);
-    }
-}
 
 /// <summary>Opens a store of either kind and "reopens" it: from disk for the file store, the same object in memory.</summary>
 internal sealed class StoreUnderTest : IDisposable

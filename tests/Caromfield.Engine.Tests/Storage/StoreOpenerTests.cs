@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Caromfield.Engine.Storage;
 using Microsoft.Data.Sqlite;
+using Caromfield.Testing;
 
 namespace Caromfield.Engine.Tests.Storage;
 

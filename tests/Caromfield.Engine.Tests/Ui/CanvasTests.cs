@@ -1,5 +1,5 @@
 using System.Numerics;
-using UiKit = Caromfield.Engine.Ui.Ui;
+using Caromfield.Engine.Ui;
 
 namespace Caromfield.Engine.Tests.Ui;
 
@@ -33,8 +33,8 @@ public sealed class CanvasTests
     public void A_resized_window_refits_the_canvas_and_what_is_anchored_to_it()
     {
         using var ui = new UiFixture();
-        var topBar = UiKit.AnchorTop(UiKit.Create("top", ui.Root), 192);
-        var right = UiKit.Create("right", ui.Root);
+        var topBar = Rects.AnchorTop(Rects.Create("top", ui.Root), 192);
+        var right = Rects.Create("right", ui.Root);
         right.anchorMin = right.anchorMax = right.pivot = Vector2.One;
         right.sizeDelta = new Vector2(50, 50);
         ui.Host.Frame();

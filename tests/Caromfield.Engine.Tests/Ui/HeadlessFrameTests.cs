@@ -1,6 +1,5 @@
 using System.Numerics;
 using Caromfield.Engine.Ui;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Engine.Tests.Ui;
 
@@ -16,7 +15,7 @@ public sealed class HeadlessFrameTests
         var clicks = new List<string>();
         RectTransform Row(string name)
         {
-            var row = UiKit.Create(name, list);
+            var row = Rects.Create(name, list);
             row.sizeDelta = new Vector2(0, 100);
             row.gameObject.AddComponent<Image>();
             row.gameObject.AddComponent<Button>().onClick += () => clicks.Add(name);

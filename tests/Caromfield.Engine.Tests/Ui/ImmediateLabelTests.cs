@@ -52,7 +52,7 @@ public sealed class ImmediateLabelTests
         var list = UiFixture.Box("list", ui.Root, new Vector2(540, 800), new Vector2(1000, 600)).gameObject.AddComponent<ScrollList>();
         for (var i = 0; i < 12; i++)
         {
-            var row = Caromfield.Engine.Ui.Ui.Create($"row{i}", list.content);
+            var row = Caromfield.Engine.Ui.Rects.Create($"row{i}", list.content);
             row.sizeDelta = new Vector2(0, 120);
             row.gameObject.AddComponent<Image>();
             row.gameObject.AddComponent<Button>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Engine.Tests.Ui;
 
@@ -14,9 +13,9 @@ public sealed class LayoutPassTests
     {
         using var ui = new UiFixture();
         var journal = new List<string>();
-        var panel = UiKit.Create("panel", ui.Root);
-        var row = UiKit.Create("row", panel);
-        var shelf = UiKit.Create("shelf", ui.Root);
+        var panel = Rects.Create("panel", ui.Root);
+        var row = Rects.Create("row", panel);
+        var shelf = Rects.Create("shelf", ui.Root);
         shelf.gameObject.SetActive(false);
         Noting(panel, "panel", journal);
         var rowLayout = Noting(row, "row", journal);
@@ -35,7 +34,7 @@ public sealed class LayoutPassTests
         row.SetParent(shelf, false);
         Frame();
         row.SetParent(panel, false);
-        Noting(UiKit.Create("second", panel), "second", journal);
+        Noting(Rects.Create("second", panel), "second", journal);
         Frame();
         row.SetAsLastSibling();
         Frame();
@@ -60,7 +59,7 @@ public sealed class LayoutPassTests
     {
         using var ui = new UiFixture();
         var panel = UiFixture.Box("panel", ui.Root, new Vector2(540, 1200), new Vector2(400, 600)); // top at 1500
-        var row = UiKit.Create("row", panel);
+        var row = Rects.Create("row", panel);
         row.sizeDelta = new Vector2(0, 100);
         ui.Host.Frame();
 

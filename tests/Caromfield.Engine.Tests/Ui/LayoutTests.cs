@@ -1,6 +1,5 @@
 using System.Numerics;
 using Caromfield.Engine.Ui;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Engine.Tests.Ui;
 
@@ -18,12 +17,12 @@ public sealed class LayoutTests
         layout.fitHeight = true;
         var rows = new[] { 100f, 50f, 80f }.Select((h, i) =>
         {
-            var row = UiKit.Create($"row{i}", panel);
+            var row = Rects.Create($"row{i}", panel);
             row.sizeDelta = new Vector2(0, h);
             return row;
         }).ToArray();
         rows[0].pivot = new Vector2(0, 0); // a pivot elsewhere does not move the row
-        var skipped = UiKit.Create("hidden", panel);
+        var skipped = Rects.Create("hidden", panel);
         skipped.SetAsLastSibling();
         skipped.gameObject.SetActive(false);
         rows[2].SetAsLastSibling();
@@ -46,11 +45,11 @@ public sealed class LayoutTests
     public void A_horizontal_layout_shares_the_width_among_its_buttons()
     {
         using var ui = new UiFixture();
-        var bar = UiKit.AnchorBottom(UiKit.Create("bar", ui.Root), 200); // the canvas is 1080 wide
+        var bar = Rects.AnchorBottom(Rects.Create("bar", ui.Root), 200); // the canvas is 1080 wide
         var layout = bar.gameObject.AddComponent<HorizontalLayout>();
         layout.spacing = 15;
         layout.padding = new Padding(15, 15, 0, 0); // (1080 - 30 - 30) / 3 = 340 each
-        var tabs = Enumerable.Range(0, 3).Select(i => UiKit.Create($"tab{i}", bar)).ToArray();
+        var tabs = Enumerable.Range(0, 3).Select(i => Rects.Create($"tab{i}", bar)).ToArray();
 
         ui.Host.Frame(); // laid out as part of the frame's drawing
 

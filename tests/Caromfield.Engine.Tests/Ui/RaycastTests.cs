@@ -1,6 +1,5 @@
 using System.Numerics;
 using Caromfield.Engine.Ui;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Engine.Tests.Ui;
 
@@ -15,11 +14,11 @@ public sealed class RaycastTests
         panel.localScale = new Vector3(1.5f, 0.8f, 1);
         panel.gameObject.AddComponent<RectMask>();
         panel.gameObject.AddComponent<Image>();
-        var card = UiKit.Create("card", panel);
+        var card = Rects.Create("card", panel);
         card.sizeDelta = new Vector2(300, 500); // reaches past the panel's mask at top and bottom
         card.anchoredPosition = new Vector2(60, 0);
         card.gameObject.AddComponent<Image>();
-        var button = UiKit.Create("button", card);
+        var button = Rects.Create("button", card);
         button.sizeDelta = new Vector2(160, 120);
         button.localRotation = -75;
         button.localScale = new Vector3(0.5f, 2, 1);
@@ -59,7 +58,7 @@ public sealed class RaycastTests
 
         Look();
         // Made after the canvases were first looked for, and waiting inactive.
-        var late = UiKit.Create("late root");
+        var late = Rects.Create("late root");
         late.gameObject.SetActive(false);
         var lateCanvas = late.gameObject.AddComponent<Canvas>();
         lateCanvas.sortOrder = -1;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Caromfield.Engine.Ui;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Engine.Tests.Ui;
 
@@ -9,7 +8,7 @@ public sealed class RectTransformTests
     // A parent rectangle covering (0,0)-(1000,800) in canvas units.
     private static RectTransform Parent()
     {
-        var parent = UiKit.Create("parent");
+        var parent = Rects.Create("parent");
         parent.pivot = Vector2.Zero;
         parent.sizeDelta = new Vector2(1000, 800);
         return parent;
@@ -17,7 +16,7 @@ public sealed class RectTransformTests
 
     private static RectTransform Child(RectTransform parent, float[] a)
     {
-        var child = UiKit.Create("child", parent);
+        var child = Rects.Create("child", parent);
         child.anchorMin = new Vector2(a[0], a[1]);
         child.anchorMax = new Vector2(a[2], a[3]);
         child.pivot = new Vector2(a[4], a[5]);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Ui;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Engine.Tests.Ui;
 
@@ -17,7 +16,7 @@ public sealed class ScrollListTests
         var rows = new List<Button>();
         for (var i = 0; i < 10; i++)
         {
-            var row = UiKit.Create($"row{i}", list.content);
+            var row = Rects.Create($"row{i}", list.content);
             row.sizeDelta = new Vector2(0, 100);
             var image = row.gameObject.AddComponent<Image>();
             image.color = new Color(i / 10f, 1, 0);
@@ -84,8 +83,8 @@ public sealed class ScrollListTests
         var other = UiFixture.Box("other", ui.Root, new Vector2(540, 300), new Vector2(600, 500)).gameObject.AddComponent<ScrollList>();
         for (var i = 0; i < 10; i++)
         {
-            UiKit.Create($"row{i}", list.content).sizeDelta = new Vector2(0, 100);
-            UiKit.Create($"row{i}", other.content).sizeDelta = new Vector2(0, 100);
+            Rects.Create($"row{i}", list.content).sizeDelta = new Vector2(0, 100);
+            Rects.Create($"row{i}", other.content).sizeDelta = new Vector2(0, 100);
         }
         list.scrollPosition = 120;
         other.scrollPosition = 900;

@@ -25,7 +25,7 @@ internal sealed class UiFixture : IDisposable
     /// <summary>A fixed-size rectangle centred at a canvas point.</summary>
     public static RectTransform Box(string name, Transform parent, Vector2 canvasCenter, Vector2 size)
     {
-        var rt = Caromfield.Engine.Ui.Ui.Create(name, parent);
+        var rt = Caromfield.Engine.Ui.Rects.Create(name, parent);
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = size;

@@ -15,7 +15,7 @@ public sealed class AutoplayPrestigeTests
     public void A_run_stalled_at_the_unlock_level_prestiges_through_the_row_and_the_confirmation()
     {
         var store = new MemoryKeyValueStore();
-        store.SetString(PlayerData.LEVEL_SYSTEM_DATA_KEY, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = 24 }));
+        store.SetString(PlayerData.LevelSystemDataKey, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = 24 }));
         // Blocks no tap can break, and no boosters or shop to help: the run is stalled at the unlock level.
         var stalled = TuningFile.Parse("""{ "settings": { "BlocksBaseLife": 1e30 } }""");
         using var game = new GameSceneHost(store, stalled, options: new LaunchOptions { Autoplay = true }, start: false);
@@ -36,7 +36,7 @@ public sealed class AutoplayPrestigeTests
             }
             Assert.True(opened, "the autoplay never opened the confirmation");
             Assert.True(PrestigeManager.IsRunning(), "the autoplay never confirmed");
-            game.Host.RunSeconds(PrestigeManager.COMPLETE_DELAY + 0.5);
+            game.Host.RunSeconds(PrestigeManager.CompleteDelay + 0.5);
 
             var supernova = BallsManager.Instance!.prestigeBalls.Single(b => b.Upgrade.data.Id == "supernova");
             Assert.Equal(0, supernova.Upgrade.GetCurrentLevel());

@@ -61,7 +61,7 @@ public sealed class FullDiskTests : IDisposable
         Assert.False(SaveStatus.SaveFailed);
         Assert.Null(Engine.Scenes.Scene.Active!.FindObjectsOfType<SaveNotice>().Single().shownKey);
         Assert.Equal(30, file.GetInt(ShopManager.k_totalCurrency));
-        Assert.Equal(1, file.GetInt(PlayerData.PERMANENT_MULTIPLIER_KEY));
+        Assert.Equal(1, file.GetInt(PlayerData.PermanentMultiplierKey));
         Assert.Equal(game.Score.GetSavedScore(), PlayerData.GetScore());
         // Backups go on once saves reach the disk again.
         game.Host.RunSeconds(AutoSave.DefaultIntervalSeconds);

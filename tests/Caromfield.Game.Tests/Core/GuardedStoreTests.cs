@@ -71,8 +71,8 @@ public sealed class GuardedStoreTests : IDisposable
     private static string KeyOf(object record) => record switch
     {
         BallSaveData => PlayerData.BallKey("pebble"),
-        LevelSystemData => PlayerData.LEVEL_SYSTEM_DATA_KEY,
-        _ => PlayerData.BOOSTERS_DATA_KEY,
+        LevelSystemData => PlayerData.LevelSystemDataKey,
+        _ => PlayerData.BoostersDataKey,
     };
 
     private static void Save(object record)
@@ -126,10 +126,10 @@ public sealed class GuardedStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PlayerData.LEVEL_SYSTEM_DATA_KEY, "{}")]
+    [InlineData(PlayerData.LevelSystemDataKey, "{}")]
     [InlineData("ball_data_pebble", "null")]
-    [InlineData(PlayerData.BOOSTERS_DATA_KEY, "[1]")]
-    [InlineData(PlayerData.BOOSTERS_DATA_KEY, "{\"Data\":[{\"BoosterStartedTime\":\"soon\"}]}")]
+    [InlineData(PlayerData.BoostersDataKey, "[1]")]
+    [InlineData(PlayerData.BoostersDataKey, "{\"Data\":[{\"BoosterStartedTime\":\"soon\"}]}")]
     public void Text_handed_to_the_guard_is_still_checked_in_full(string key, string text)
     {
         _inner.SetString(key, Before);
@@ -142,11 +142,11 @@ public sealed class GuardedStoreTests : IDisposable
     [Fact]
     public void A_kept_damaged_record_is_not_overwritten_by_a_good_one()
     {
-        _inner.SetString(PlayerData.LEVEL_SYSTEM_DATA_KEY, "{}");
+        _inner.SetString(PlayerData.LevelSystemDataKey, "{}");
         SaveDamage.CheckStore(Prefs.Current);
 
         PlayerData.SaveLevelSystemData(Level(4, Block()));
 
-        Assert.Equal("{}", _inner.GetString(PlayerData.LEVEL_SYSTEM_DATA_KEY));
+        Assert.Equal("{}", _inner.GetString(PlayerData.LevelSystemDataKey));
     }
 }

@@ -48,7 +48,7 @@ public sealed class LevelSystemTests
         game.Levels.AddLevel(level);
         var sent = new List<string>();
         Analytics.OnEventTracked += (name, properties) =>
-            sent.Add(properties == null ? name : $"{name}:{properties[LevelSystem.LEVEL_NUMBER_PROPERTY]}");
+            sent.Add(properties == null ? name : $"{name}:{properties[LevelSystem.LevelNumberProperty]}");
 
         game.BreakAllBlocks();
 

@@ -21,7 +21,7 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Null(PlayerData.GetBall("ball_1"));
         Assert.Null(PlayerData.GetLevelSystemData());
         Assert.Null(PlayerData.Load<BoostersData>());
-        Assert.Equal(0, _store.Store.GetInt(PlayerData.TOTAL_CURRENCY_KEY));
+        Assert.Equal(0, _store.Store.GetInt(PlayerData.TotalCurrencyKey));
     }
 
     [Fact]

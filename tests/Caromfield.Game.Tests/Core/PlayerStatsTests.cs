@@ -44,22 +44,22 @@ public sealed class PlayerStatsTests
             for (var i = 0; i < 3; i++) TapABlock(game);
             BuyFirstBall(game);
             game.Host.RunSeconds(10);
-            hits = Stats.Get(PlayerStats.TOTAL_EARNED_KEY);
-            Assert.Equal(3, Stats.Get(PlayerStats.TAPS_KEY));
-            Assert.Equal(1, Stats.Get(PlayerStats.BALLS_BOUGHT_KEY));
-            Assert.Equal(1, Stats.Get(PlayerStats.UPGRADES_BOUGHT_KEY));
-            Assert.InRange(Stats.Get(PlayerStats.SECONDS_PLAYED_KEY), 10, 12);
-            Assert.True(hits > 0 && Stats.Get(PlayerStats.BIGGEST_HIT_KEY) > 0 && Stats.Get(PlayerStats.BIGGEST_HIT_KEY) <= hits);
+            hits = Stats.Get(PlayerStats.TotalEarnedKey);
+            Assert.Equal(3, Stats.Get(PlayerStats.TapsKey));
+            Assert.Equal(1, Stats.Get(PlayerStats.BallsBoughtKey));
+            Assert.Equal(1, Stats.Get(PlayerStats.UpgradesBoughtKey));
+            Assert.InRange(Stats.Get(PlayerStats.SecondsPlayedKey), 10, 12);
+            Assert.True(hits > 0 && Stats.Get(PlayerStats.BiggestHitKey) > 0 && Stats.Get(PlayerStats.BiggestHitKey) <= hits);
             game.Host.Loop.Quit();
         }
 
         using (var again = Launch(store))
         {
-            Assert.Equal(3, Stats.Get(PlayerStats.TAPS_KEY));
-            Assert.Equal(1, Stats.Get(PlayerStats.BALLS_BOUGHT_KEY));
-            Assert.True(Stats.Get(PlayerStats.TOTAL_EARNED_KEY) >= hits);
+            Assert.Equal(3, Stats.Get(PlayerStats.TapsKey));
+            Assert.Equal(1, Stats.Get(PlayerStats.BallsBoughtKey));
+            Assert.True(Stats.Get(PlayerStats.TotalEarnedKey) >= hits);
             TapABlock(again);
-            Assert.Equal(4, Stats.Get(PlayerStats.TAPS_KEY));
+            Assert.Equal(4, Stats.Get(PlayerStats.TapsKey));
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class PlayerStatsTests
         }
 
         using var next = Launch(store);
-        Assert.Equal(2, Stats.Get(PlayerStats.TAPS_KEY));
+        Assert.Equal(2, Stats.Get(PlayerStats.TapsKey));
     }
 
     [Fact]
@@ -85,11 +85,11 @@ public sealed class PlayerStatsTests
     {
         const int unlockLevel = 24; // the first prestige line unlocks at level 25 as shown
         var store = new MemoryKeyValueStore();
-        store.SetString(PlayerData.SCORE_KEY, "5000");
-        store.SetString(PlayerData.LEVEL_SYSTEM_DATA_KEY, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = unlockLevel }));
+        store.SetString(PlayerData.ScoreKey, "5000");
+        store.SetString(PlayerData.LevelSystemDataKey, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = unlockLevel }));
         store.SetString(PlayerData.BallKey("pebble"), JsonRecords.ToJson(new BallSaveData { UpgradeLevel = 2, Direction = new Vector3(0.6f, 0.8f, 0f) }));
-        store.SetInt(PlayerStats.TAPS_KEY, 70);
-        store.SetInt(PlayerStats.HIGHEST_LEVEL_KEY, 30);
+        store.SetInt(PlayerStats.TapsKey, 70);
+        store.SetInt(PlayerStats.HighestLevelKey, 30);
 
         using var game = Launch(store);
         var supernova = BallsManager.Instance!.prestigeBalls.Single(b => b.Upgrade.data.Id == "supernova").Upgrade;
@@ -98,17 +98,17 @@ public sealed class PlayerStatsTests
         game.Host.RunSeconds(5);
 
         Assert.False(PrestigeManager.IsRunning());
-        Assert.Equal(1, Stats.Get(PlayerStats.PRESTIGES_KEY));
-        Assert.Equal(70, Stats.Get(PlayerStats.TAPS_KEY));
-        Assert.Equal(30, Stats.Get(PlayerStats.HIGHEST_LEVEL_KEY));
+        Assert.Equal(1, Stats.Get(PlayerStats.PrestigesKey));
+        Assert.Equal(70, Stats.Get(PlayerStats.TapsKey));
+        Assert.Equal(30, Stats.Get(PlayerStats.HighestLevelKey));
         // The prestige saved itself: the count is in the store already.
-        Assert.Equal(1, store.GetInt(PlayerStats.PRESTIGES_KEY));
+        Assert.Equal(1, store.GetInt(PlayerStats.PrestigesKey));
     }
 
     [Theory]
-    [InlineData(PlayerStats.TAPS_KEY, "-4")]
-    [InlineData(PlayerStats.TOTAL_EARNED_KEY, "NaN")]
-    [InlineData(PlayerStats.HIGHEST_LEVEL_KEY, "99999999")]
+    [InlineData(PlayerStats.TapsKey, "-4")]
+    [InlineData(PlayerStats.TotalEarnedKey, "NaN")]
+    [InlineData(PlayerStats.HighestLevelKey, "99999999")]
     public void A_damaged_statistic_is_kept_as_it_is_and_counts_from_zero(string key, string damaged)
     {
         var store = new MemoryKeyValueStore();

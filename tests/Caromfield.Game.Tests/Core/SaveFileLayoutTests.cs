@@ -1,16 +1,17 @@
 using System.Text.RegularExpressions;
 using Caromfield.Engine.Storage;
 using Caromfield.Game.Tests.Scenes;
+using Caromfield.Testing;
 
 namespace Caromfield.Game.Tests.Core;
 
 public sealed partial class SaveFileLayoutTests : IDisposable
 {
-    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("caromfield-save-");
+    private readonly TempFolder _folder = new("save");
 
-    private string SavePath => Path.Combine(_folder.FullName, "save.db");
+    private string SavePath => Path.Combine(_folder.Path, "save.db");
 
-    public void Dispose() => _folder.Delete(recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void After_a_quit_the_save_file_holds_exactly_the_cores_keys_with_their_record_layouts()

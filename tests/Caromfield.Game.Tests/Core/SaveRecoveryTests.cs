@@ -1,18 +1,19 @@
 using Caromfield.Engine.Storage;
 using Caromfield.Game.Core;
+using Caromfield.Testing;
 
 namespace Caromfield.Game.Tests.Core;
 
 public sealed class SaveRecoveryTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("caromfield-recovery-").FullName;
+    private readonly TempFolder _folder = new("recovery");
 
-    private string StorePath => Path.Combine(_dir, "save.db");
+    private string StorePath => _folder.File("save.db");
 
     public void Dispose()
     {
         SaveStatus.Clear();
-        Directory.Delete(_dir, recursive: true);
+        _folder.Dispose();
     }
 
     /// <summary>A store at level 25 with a backup of it, then a later save that only the store holds.</summary>
@@ -33,7 +34,7 @@ public sealed class SaveRecoveryTests : IDisposable
     {
         SaveAndBackUp();
         Harm(damage);
-        var before = Directory.GetFiles(_dir).Where(f => Path.GetFileName(f).StartsWith("save.db", StringComparison.Ordinal))
+        var before = Directory.GetFiles(_folder.Path).Where(f => Path.GetFileName(f).StartsWith("save.db", StringComparison.Ordinal))
             .ToDictionary(f => Path.GetFileName(f)!, File.ReadAllBytes);
 
         var opened = SaveRecovery.OpenForRun(StorePath);
@@ -130,7 +131,7 @@ public sealed class SaveRecoveryTests : IDisposable
     // Copies the store and its journal while a connection still holds the journal unmerged.
     private string LeaveWriteInJournal()
     {
-        var copy = Path.Combine(_dir, "copy");
+        var copy = _folder.File("copy");
         Directory.CreateDirectory(copy);
         using (var store = new SqliteKeyValueStore(StorePath))
         {

@@ -25,7 +25,7 @@ public sealed class BoosterTests
     {
         var store = new MemoryKeyValueStore();
         store.SetString(PlayerData.BallKey("pebble"), JsonRecords.ToJson(new BallSaveData { UpgradeLevel = 0 }));
-        if (boosters != null) store.SetString(PlayerData.BOOSTERS_DATA_KEY, JsonRecords.ToJson(boosters));
+        if (boosters != null) store.SetString(PlayerData.BoostersDataKey, JsonRecords.ToJson(boosters));
         if (leftSecondsAgo is { } ago) store.SetString(PlayerData.LAST_TIME_PLAYED_KEY, SavedDateTime.ToText(Start.AddSeconds(-ago)));
         return store;
     }
@@ -228,11 +228,11 @@ public sealed class BoosterTests
         var record = Record(SavedEntry(id, run));
         var store = SavedGame(scoreFirst ? null : record);
         // A build that let an income run outlive its end left its multiplier in the save.
-        store.SetInt(PlayerData.REVENUE_MULTIPLIER_KEY, 2);
+        store.SetInt(PlayerData.RevenueMultiplierKey, 2);
         using var game = Launch(store);
         if (scoreFirst)
         {
-            store.SetString(PlayerData.BOOSTERS_DATA_KEY, JsonRecords.ToJson(record));
+            store.SetString(PlayerData.BoostersDataKey, JsonRecords.ToJson(record));
             game.Score.LoadData();
             Manager.LoadData();
         }
@@ -283,7 +283,7 @@ public sealed class BoosterTests
             Assert.Equal(1, game.Score.GetRevenueMultiplier());
             game.Host.Loop.Quit();
         }
-        Assert.Equal(1, store.GetInt(PlayerData.REVENUE_MULTIPLIER_KEY));
+        Assert.Equal(1, store.GetInt(PlayerData.RevenueMultiplierKey));
     }
 
     // Away an hour at 10 a second: the income booster's extra is paid only for the seconds it ran.
@@ -379,7 +379,7 @@ public sealed class BoosterTests
             game.Host.RunSeconds(0.1);
             Assert.True(Glowing());
             OpenBoostersTab();
-            Assert.Equal("true", store.GetString(PlayerData.BOOSTER_TUTORIAL_WATCHED_KEY));
+            Assert.Equal("true", store.GetString(PlayerData.BoosterTutorialWatchedKey));
             game.Host.Loop.Quit();
         }
         using (var game = Launch(store))

@@ -122,7 +122,7 @@ public sealed class PassiveGenerationTests
         game.Host.Frame();
 
         Assert.False(Generation.IsDisplayed());
-        game.Host.RunSeconds(ScoreManager.REWARD_HOLD + ScoreManager.REWARD_DURATION + 0.1);
+        game.Host.RunSeconds(ScoreManager.RewardHoldSeconds + ScoreManager.RewardDuration + 0.1);
         Assert.Equal(before + 36000, game.Score.GetScore(), 6);
         Assert.Equal("", game.Score.rewardText);
     }
@@ -142,7 +142,7 @@ public sealed class PassiveGenerationTests
             // Killed: the scene goes without a quit or a pause, so nothing more is saved.
         }
 
-        Assert.True(SavedNumber.TryParse(store.GetString(PlayerData.SCORE_KEY), out var saved));
+        Assert.True(SavedNumber.TryParse(store.GetString(PlayerData.ScoreKey), out var saved));
         Assert.Equal(collected, saved);
         using var again = Launch(store, at: Start.AddSeconds(3.5));
         // The restarted ball may have hit a block in the first frame.

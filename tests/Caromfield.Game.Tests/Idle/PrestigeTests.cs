@@ -29,11 +29,11 @@ public sealed class PrestigeTests
         var store = new MemoryKeyValueStore();
         foreach (var id in (string[])["pebble", "comet", "black_hole"])
             store.SetString(PlayerData.BallKey(id), JsonRecords.ToJson(new BallSaveData { UpgradeLevel = 2, Direction = new Vector3(0.6f, 0.8f, 0f) }));
-        store.SetString(PlayerData.SCORE_KEY, Score.ToString(CultureInfo.InvariantCulture));
-        store.SetString(PlayerData.TOTAL_SCORE_KEY, TotalScore.ToString(CultureInfo.InvariantCulture));
-        store.SetInt(PlayerData.PERMANENT_MULTIPLIER_KEY, 2);
-        store.SetInt(PlayerData.TAP_LEVEL_KEY, 3);
-        store.SetString(PlayerData.LEVEL_SYSTEM_DATA_KEY, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = UnlockLevelIndex }));
+        store.SetString(PlayerData.ScoreKey, Score.ToString(CultureInfo.InvariantCulture));
+        store.SetString(PlayerData.TotalScoreKey, TotalScore.ToString(CultureInfo.InvariantCulture));
+        store.SetInt(PlayerData.PermanentMultiplierKey, 2);
+        store.SetInt(PlayerData.TapLevelKey, 3);
+        store.SetString(PlayerData.LevelSystemDataKey, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = UnlockLevelIndex }));
         return store;
     }
 
@@ -122,7 +122,7 @@ public sealed class PrestigeTests
         Assert.Contains(NavBar.Instance.navBarButtons, b => b.interactable);
 
         // Saved at once: the next start begins the new run with the prestige ball bought.
-        Assert.Equal("0", store.GetString(PlayerData.SCORE_KEY));
+        Assert.Equal("0", store.GetString(PlayerData.ScoreKey));
         Assert.False(store.HasKey(PlayerData.BallKey("pebble")));
         Assert.Equal(0, PlayerData.GetBall("supernova")!.UpgradeLevel);
         Assert.Equal(0, PlayerData.GetLevelSystemData()!.CurrentLevel);
@@ -144,13 +144,13 @@ public sealed class PrestigeTests
 
         Assert.False(PrestigeManager.IsRunning());
         Assert.Equal(0, Supernova.GetCurrentLevel());
-        Assert.Equal("0", store.GetString(PlayerData.SCORE_KEY));
-        Assert.Equal(0, store.GetInt(PlayerData.TAP_LEVEL_KEY));
+        Assert.Equal("0", store.GetString(PlayerData.ScoreKey));
+        Assert.Equal(0, store.GetInt(PlayerData.TapLevelKey));
         Assert.False(store.HasKey(PlayerData.BallKey("pebble")));
         Assert.Equal(0, PlayerData.GetBall("supernova")!.UpgradeLevel);
         Assert.Equal(2, PlayerData.GetBall("black_hole")!.UpgradeLevel);
         Assert.Equal(0, PlayerData.GetLevelSystemData()!.CurrentLevel);
-        Assert.Equal(total, double.Parse(store.GetString(PlayerData.TOTAL_SCORE_KEY), CultureInfo.InvariantCulture));
+        Assert.Equal(total, double.Parse(store.GetString(PlayerData.TotalScoreKey), CultureInfo.InvariantCulture));
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public sealed class PrestigeTests
             game.Host.RunSeconds(2);
             // Killed here: no pause, no quit. What is on disk was written as the sweep began.
             Assert.Equal(UnlockLevelIndex, PlayerData.GetLevelSystemData()!.CurrentLevel);
-            Assert.Equal(scoreBefore, double.Parse(store.GetString(PlayerData.SCORE_KEY), CultureInfo.InvariantCulture));
+            Assert.Equal(scoreBefore, double.Parse(store.GetString(PlayerData.ScoreKey), CultureInfo.InvariantCulture));
         }
 
         using var next = new GameSceneHost(store);

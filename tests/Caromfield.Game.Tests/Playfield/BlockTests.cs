@@ -86,14 +86,14 @@ public sealed class BlockTests
         var block = NewBlock(game, 10);
         block.EnableTutorial();
         Assert.Equal("Tap\nhere", block.Text.text);
-        Assert.Equal(Block.HINT_FONT_SIZE, block.Text.fontSize);
+        Assert.Equal(Block.HintFontSize, block.Text.fontSize);
 
         block.OnBlockTouch(4);
         game.Host.Frame();
 
         Assert.False(block.IsTutorialShown);
         Assert.Equal("6", block.Text.text);
-        Assert.Equal(Block.LIFE_FONT_SIZE, block.Text.fontSize);
+        Assert.Equal(Block.LifeFontSize, block.Text.fontSize);
         var body = block.transform.GetChild(0).GetComponent<SpriteRenderer>()!;
         Assert.Equal(BlockTemplateBuilder.LifeGradient().Evaluate(0.6f), body.color);
     }

@@ -3,7 +3,7 @@ using Caromfield.Engine.Physics;
 using Caromfield.Engine.Scenes;
 using Caromfield.Game.Playfield;
 using Caromfield.Game.Tests.Scenes;
-using UiKit = Caromfield.Engine.Ui.Ui;
+using Caromfield.Engine.Ui;
 
 namespace Caromfield.Game.Tests.Playfield;
 
@@ -40,7 +40,7 @@ public sealed class GeometryTests
     public void A_panel_that_is_not_active_by_default_is_centred_and_hidden_when_created()
     {
         using var game = new GameSceneHost();
-        var panel = UiKit.Create("Panel", game.Layout.Canvas.transform);
+        var panel = Rects.Create("Panel", game.Layout.Canvas.transform);
         panel.anchoredPosition = new Vector2(300, -120);
 
         ResetPositionAtAwake.AddTo(panel.gameObject, isActiveByDefault: false);

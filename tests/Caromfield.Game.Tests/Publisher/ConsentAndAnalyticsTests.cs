@@ -1,12 +1,12 @@
 using System.Text.Json;
 using Caromfield.Engine.Hosting;
-using Caromfield.Engine.Platform;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Core;
 using Caromfield.Game.Publisher;
 using Caromfield.Game.Publisher.Services;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Tests.Scenes;
+using Caromfield.Testing;
 
 namespace Caromfield.Game.Tests.Publisher;
 
@@ -19,33 +19,24 @@ public sealed class ConsentAndAnalyticsTests
     [InlineData(29, false, false, new[] { "Level Achieved:30" })]
     public void Level_events_land_in_the_analytics_file_only_once_the_player_consented(int level, bool consentGiven, bool gdprApplies, string[] expected)
     {
-        var folder = Directory.CreateTempSubdirectory("caromfield-analytics-").FullName;
-        var previousFolders = DataFolders.Current;
-        DataFolders.Current = new DataFolders(folder, folder, folder);
-        try
-        {
-            var settings = new PublisherSettings(Path.Combine(folder, PublisherSettings.FileName)) { consentGiven = consentGiven, gdprApplies = gdprApplies };
-            settings.Save();
-            using var game = new GameSceneHost(options: new LaunchOptions());
-            game.FinishCreation();
-            game.Levels.AddLevel(level);
+        using var temp = new TempDataFolders("analytics");
+        var folder = temp.Path;
+        var settings = new PublisherSettings(Path.Combine(folder, PublisherSettings.FileName)) { consentGiven = consentGiven, gdprApplies = gdprApplies };
+        settings.Save();
+        using var game = new GameSceneHost(options: new LaunchOptions());
+        game.FinishCreation();
+        game.Levels.AddLevel(level);
 
-            game.BreakAllBlocks();
+        game.BreakAllBlocks();
 
-            var path = Path.Combine(folder, AnalyticsLog.FileName);
-            var lines = File.Exists(path) ? File.ReadAllLines(path) : [];
-            Assert.Equal(expected, lines.Select(Describe));
-            foreach (var line in lines)
-            {
-                using var json = JsonDocument.Parse(line);
-                Assert.Equal(["time", "event", "properties"], json.RootElement.EnumerateObject().Select(p => p.Name));
-                Assert.True(DateTime.TryParse(json.RootElement.GetProperty("time").GetString(), out _));
-            }
-        }
-        finally
+        var path = Path.Combine(folder, AnalyticsLog.FileName);
+        var lines = File.Exists(path) ? File.ReadAllLines(path) : [];
+        Assert.Equal(expected, lines.Select(Describe));
+        foreach (var line in lines)
         {
-            DataFolders.Current = previousFolders;
-            Directory.Delete(folder, recursive: true);
+            using var json = JsonDocument.Parse(line);
+            Assert.Equal(["time", "event", "properties"], json.RootElement.EnumerateObject().Select(p => p.Name));
+            Assert.True(DateTime.TryParse(json.RootElement.GetProperty("time").GetString(), out _));
         }
     }
 
@@ -55,7 +46,7 @@ public sealed class ConsentAndAnalyticsTests
         using var json = JsonDocument.Parse(line);
         var root = json.RootElement;
         var properties = root.GetProperty("properties");
-        var number = properties.TryGetProperty(LevelSystem.LEVEL_NUMBER_PROPERTY, out var value) ? value.GetInt32().ToString() : "";
+        var number = properties.TryGetProperty(LevelSystem.LevelNumberProperty, out var value) ? value.GetInt32().ToString() : "";
         Assert.Equal(number.Length == 0 ? 0 : 1, properties.EnumerateObject().Count());
         return $"{root.GetProperty("event").GetString()}:{number}";
     }
@@ -123,7 +114,7 @@ public sealed class ConsentAndAnalyticsTests
     public void The_edit_policy_button_shows_only_where_consent_rules_apply(bool gdprApplies)
     {
         using var scene = new PublisherScene(consentGiven: true, gdprApplies: gdprApplies);
-        var holder = Engine.Ui.Ui.Create("Privacy", scene.Runtime!.consentSettings!.transform.parent);
+        var holder = Engine.Ui.Rects.Create("Privacy", scene.Runtime!.consentSettings!.transform.parent);
         var button = PublisherBuilder.BuildEditPolicyButton(holder);
         scene.Host.RunFrames(2);
 

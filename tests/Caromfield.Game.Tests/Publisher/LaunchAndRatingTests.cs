@@ -14,7 +14,7 @@ public sealed class LaunchAndRatingTests
         {
             if (launch > 1) scene.Launch();
             Assert.Equal(launch, Utils.GetAppLaunchedCount());
-            Assert.Equal(launch, scene.Store.GetInt(PlayerData.APP_LAUNCH_COUNT_KEY));
+            Assert.Equal(launch, scene.Store.GetInt(PlayerData.AppLaunchCountKey));
 
             KestruneKit.TryToShowAppRater();
             var prompt = scene.Runtime!.ratingPrompt!;
@@ -30,7 +30,7 @@ public sealed class LaunchAndRatingTests
     public void The_rating_prompt_waits_for_the_consent_banner_and_lights_the_chosen_stars()
     {
         using var scene = new PublisherScene();
-        scene.Store.SetInt(PlayerData.APP_LAUNCH_COUNT_KEY, 2);
+        scene.Store.SetInt(PlayerData.AppLaunchCountKey, 2);
         scene.Launch();
         var runtime = scene.Runtime!;
         Assert.Equal(3, Utils.GetAppLaunchedCount());

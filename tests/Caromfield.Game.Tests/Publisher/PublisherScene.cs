@@ -1,10 +1,10 @@
 using Caromfield.Engine.Hosting;
-using Caromfield.Engine.Platform;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Storage;
 using Caromfield.Game.Publisher;
 using Caromfield.Game.Publisher.Services;
 using Caromfield.Game.Scenes;
+using Caromfield.Testing;
 
 namespace Caromfield.Game.Tests.Publisher;
 
@@ -26,13 +26,11 @@ internal sealed class PublisherScene : IDisposable
     public const int SceneIndex = 41;
 
     private readonly IKeyValueStore _previousStore = Prefs.Current;
-    private readonly DataFolders? _previousFolders = DataFolders.Current;
+    private readonly TempDataFolders _folder = new("publisher");
     private bool _disposed;
 
     public PublisherScene(AdMode mode = AdMode.Simulated, bool consentGiven = false, bool gdprApplies = true, bool withRuntime = true, LaunchOptions? options = null)
     {
-        Folder = Directory.CreateTempSubdirectory("caromfield-publisher-").FullName;
-        DataFolders.Current = new DataFolders(Folder, Folder, Folder);
         Prefs.Current = Store;
         WriteSettings(s =>
         {
@@ -50,7 +48,7 @@ internal sealed class PublisherScene : IDisposable
         Launch();
     }
 
-    public string Folder { get; }
+    public string Folder => _folder.Path;
     public MemoryKeyValueStore Store { get; } = new();
     public HeadlessHost Host { get; }
     public PublisherRuntime? Runtime { get; private set; }
@@ -85,7 +83,6 @@ internal sealed class PublisherScene : IDisposable
         Host.Dispose();
         GameEntry.Configure(new LaunchOptions());
         Prefs.Current = _previousStore;
-        DataFolders.Current = _previousFolders;
-        Directory.Delete(Folder, recursive: true);
+        _folder.Dispose();
     }
 }

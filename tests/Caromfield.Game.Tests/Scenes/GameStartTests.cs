@@ -27,7 +27,7 @@ public sealed class GameStartTests
         Assert.Equal(15, times.Count);
         var frameTime = game.Host.FrameTime;
         for (var i = 1; i < times.Count; i++)
-            Assert.InRange(times[i] - times[i - 1], BlockSpawner.CREATION_INTERVAL - 1e-6, BlockSpawner.CREATION_INTERVAL + frameTime);
+            Assert.InRange(times[i] - times[i - 1], BlockSpawner.CreationInterval - 1e-6, BlockSpawner.CreationInterval + frameTime);
 
         var settings = game.Layout.Settings;
         var zone = Borders.Instance!.GameBounds;
@@ -110,7 +110,7 @@ public sealed class GameStartTests
 
             game.Host.Loop.SetPaused(true);
         }
-        Assert.True(store.HasKey(PlayerData.LEVEL_SYSTEM_DATA_KEY));
+        Assert.True(store.HasKey(PlayerData.LevelSystemDataKey));
 
         using var restored = new GameSceneHost(store);
         Assert.Equal(3, restored.Levels.GetCurrentLevel());

@@ -7,7 +7,6 @@ using Caromfield.Engine.Ui;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Tests.Core;
 using Caromfield.Game.Ui.Sound;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Tests.Scenes;
 
@@ -28,12 +27,12 @@ public sealed class WidgetsTests : IDisposable
         SceneManager.Register(0, _ =>
         {
             _canvas = Canvas.Create();
-            _parent = UiKit.Create("Parent", _canvas.transform);
+            _parent = Rects.Create("Parent", _canvas.transform);
             _parent.anchorMin = _parent.anchorMax = _parent.pivot = Vector2.Zero;
             _parent.sizeDelta = ParentSize;
             _parent.anchoredPosition = ParentCorner;
             // The sound setting the shell buttons' clicks follow.
-            UiKit.Create("Sound", _canvas.transform).gameObject.AddComponent<MuteButton>();
+            Rects.Create("Sound", _canvas.transform).gameObject.AddComponent<MuteButton>();
         });
         _host.Load(0);
     }

@@ -17,7 +17,7 @@ public sealed class CurrencyRewardsTests
     public void Completing_a_level_credits_the_tuned_amount_and_every_tenth_level_a_bonus(int levelIndex, int credited)
     {
         var store = Store(balance: 100);
-        store.SetString(PlayerData.LEVEL_SYSTEM_DATA_KEY, $$"""{"CurrentLevel":{{levelIndex}}}""");
+        store.SetString(PlayerData.LevelSystemDataKey, $$"""{"CurrentLevel":{{levelIndex}}}""");
         using var game = StartGame(store, Tuning(Earnings));
         game.FinishCreation();
         Assert.Equal(levelIndex, game.Levels.GetCurrentLevel());
@@ -25,7 +25,7 @@ public sealed class CurrencyRewardsTests
         game.BreakAllBlocks();
 
         Assert.Equal(100 + credited, Manager.currency);
-        Assert.Equal(100 + credited, game.Store.GetInt(PlayerData.TOTAL_CURRENCY_KEY));
+        Assert.Equal(100 + credited, game.Store.GetInt(PlayerData.TotalCurrencyKey));
     }
 
     [Fact]

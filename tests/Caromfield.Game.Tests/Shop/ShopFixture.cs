@@ -23,8 +23,8 @@ internal static class ShopFixture
     public static MemoryKeyValueStore Store(int? balance = null, int? permanentMultiplier = null)
     {
         var store = new MemoryKeyValueStore();
-        if (balance is { } b) store.SetInt(PlayerData.TOTAL_CURRENCY_KEY, b);
-        if (permanentMultiplier is { } m) store.SetInt(PlayerData.PERMANENT_MULTIPLIER_KEY, m);
+        if (balance is { } b) store.SetInt(PlayerData.TotalCurrencyKey, b);
+        if (permanentMultiplier is { } m) store.SetInt(PlayerData.PermanentMultiplierKey, m);
         return store;
     }
 

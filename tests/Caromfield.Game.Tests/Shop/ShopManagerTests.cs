@@ -65,9 +65,9 @@ public sealed class ShopManagerTests
         Manager.buttons[0].button.Click();
 
         Assert.Equal(5, game.Score.GetPermanentMultiplier());
-        Assert.Equal(5, game.Store.GetInt(PlayerData.PERMANENT_MULTIPLIER_KEY));
+        Assert.Equal(5, game.Store.GetInt(PlayerData.PermanentMultiplierKey));
         Assert.Equal(70, Manager.currency);
-        Assert.Equal(70, game.Store.GetInt(PlayerData.TOTAL_CURRENCY_KEY));
+        Assert.Equal(70, game.Store.GetInt(PlayerData.TotalCurrencyKey));
         Assert.Equal("Total multiplier: X5", label.descText.plainText);
         Assert.Equal("70", Manager.currencyText!.text);
         // The balance no longer covers the row of 100.
@@ -90,7 +90,7 @@ public sealed class ShopManagerTests
         Manager.buttons[0].button.Click();
 
         Assert.Equal(balanceAfter, Manager.currency);
-        Assert.Equal(balanceAfter, game.Store.GetInt(PlayerData.TOTAL_CURRENCY_KEY, 49));
+        Assert.Equal(balanceAfter, game.Store.GetInt(PlayerData.TotalCurrencyKey, 49));
         Assert.Equal(menuClosed, NavBar.IsClosed());
         // The hours' income is in the saved score together with the price paid for it.
         var income = ballBought ? PassiveGeneration.Instance!.GetIncomePerSecond() * 2 * 3600 * game.Score.RewardFactor : 0;
@@ -112,7 +112,7 @@ public sealed class ShopManagerTests
         using var game = StartGame(Store(balance: 30), Tuning(("T", 1, 33)), start: false);
 
         Manager.AddCurrency(5);
-        Assert.Equal(35, game.Store.GetInt(PlayerData.TOTAL_CURRENCY_KEY));
+        Assert.Equal(35, game.Store.GetInt(PlayerData.TotalCurrencyKey));
         game.Host.Frame();
 
         Assert.Equal(35, Manager.currency);
@@ -138,7 +138,7 @@ public sealed class ShopManagerTests
 
         Assert.Equal(expected, Manager.currency);
         var refused = amount < 0 || (change == "remove" && amount > saved);
-        Assert.Equal(refused ? saved : expected, game.Store.GetInt(PlayerData.TOTAL_CURRENCY_KEY));
+        Assert.Equal(refused ? saved : expected, game.Store.GetInt(PlayerData.TotalCurrencyKey));
         Assert.Equal(refused ? [] : [expected], heard);
         var logged = log.Messages.Any(m => m.Contains("Shop: ", StringComparison.Ordinal));
         Assert.Equal(refused, logged);

@@ -32,7 +32,7 @@ public sealed class FastClickTests
     public void A_fast_click_on_a_buy_button_buys_once()
     {
         var store = new MemoryKeyValueStore();
-        store.SetString(PlayerData.SCORE_KEY, "1000");
+        store.SetString(PlayerData.ScoreKey, "1000");
         using var game = new GameSceneHost(store);
         PublisherRuntime.Instance?.consentBanner?.Accept();
         var line = TapManager.Instance!.Tap.Upgrade;

@@ -7,7 +7,6 @@ using Caromfield.Game.Core;
 using Caromfield.Game.Tapping;
 using Caromfield.Game.Ui.Sound;
 using Caromfield.Game.Ui.Tabs;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Tests.Tapping;
 
@@ -106,7 +105,7 @@ public sealed class TapManagerTests : IDisposable
         Assert.Equal(100, block.GetLife());
 
         nav.currentMenu = 0;
-        var panel = UiKit.Stretch(UiKit.Create("Panel", Canvas.Create("Dialog").transform));
+        var panel = Rects.Stretch(Rects.Create("Panel", Canvas.Create("Dialog").transform));
         panel.gameObject.AddComponent<Image>();
         _scene.Host.Frame();
         _scene.Host.Input.TouchDown(0, screen);

@@ -16,7 +16,7 @@ public sealed class KeyboardControlsTests
     public void Keys_tap_buy_switch_tabs_and_close_menus()
     {
         var store = new MemoryKeyValueStore();
-        store.SetString(PlayerData.SCORE_KEY, "1000");
+        store.SetString(PlayerData.ScoreKey, "1000");
         using var game = new GameSceneHost(store);
         PublisherRuntime.Instance?.consentBanner?.Accept();
         game.FinishCreation();

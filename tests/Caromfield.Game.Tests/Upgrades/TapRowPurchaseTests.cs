@@ -14,7 +14,7 @@ public sealed class TapRowPurchaseTests
     public void Pressing_the_tap_rows_buy_button_in_the_game_pays_the_price_and_raises_the_level()
     {
         var store = new MemoryKeyValueStore();
-        store.SetString(PlayerData.SCORE_KEY, "100");
+        store.SetString(PlayerData.ScoreKey, "100");
         using var game = new GameSceneHost(store);
         // A first launch asks for consent over the whole screen; the player accepts.
         PublisherRuntime.Instance?.consentBanner?.Accept();
@@ -41,7 +41,7 @@ public sealed class TapRowPurchaseTests
         Assert.Equal("Lvl 2", row.LevelText!.text);
 
         game.Layout.GameManager.SaveGame();
-        Assert.Equal(1, store.GetInt(PlayerData.TAP_LEVEL_KEY));
+        Assert.Equal(1, store.GetInt(PlayerData.TapLevelKey));
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class TapRowPurchaseTests
         var first = line.GetCost(1);
         var second = line.GetCost(2);
         // Enough for the next level, not for the one after it.
-        store.SetString(PlayerData.SCORE_KEY, (first + second / 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        store.SetString(PlayerData.ScoreKey, (first + second / 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
         using var game = new GameSceneHost(store);
         PublisherRuntime.Instance?.consentBanner?.Accept();
         var tap = TapManager.Instance!.Tap.Upgrade;

@@ -11,7 +11,6 @@ using Caromfield.Game.Scenes;
 using Caromfield.Game.Tests.Core;
 using Caromfield.Game.Ui.Sound;
 using Caromfield.Game.Upgrades;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Tests.Upgrades;
 
@@ -34,7 +33,7 @@ public sealed class UpgradeRowTests : IDisposable
         {
             _score = new GameObject("Score Manager").AddComponent<ScoreManager>();
             _canvas = Canvas.Create();
-            _mute = UiKit.Create("Sound", _canvas.transform).gameObject.AddComponent<MuteButton>();
+            _mute = Rects.Create("Sound", _canvas.transform).gameObject.AddComponent<MuteButton>();
             _list = UpgradesBuilder.CreateList("List", _canvas.rectTransform);
         });
         _host.Load(0);

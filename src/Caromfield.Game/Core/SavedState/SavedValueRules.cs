@@ -30,8 +30,8 @@ public static class SavedValueRules
 
     private static readonly string[] AmountKeys =
     [
-        PlayerData.SCORE_KEY, PlayerData.TOTAL_SCORE_KEY, PlayerData.TEMP_SCORE_KEY,
-        PlayerStats.SECONDS_PLAYED_KEY, PlayerStats.BIGGEST_HIT_KEY, PlayerStats.TOTAL_EARNED_KEY, PlayerStats.EARNED_AWAY_KEY,
+        PlayerData.ScoreKey, PlayerData.TotalScoreKey, PlayerData.TempScoreKey,
+        PlayerStats.SecondsPlayedKey, PlayerStats.BiggestHitKey, PlayerStats.TotalEarnedKey, PlayerStats.EarnedAwayKey,
     ];
 
     /// <summary>The kind of value stored under a key.</summary>
@@ -89,11 +89,11 @@ public static class SavedValueRules
             if (!int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)) return "it is not a whole number";
             return CheckInt(key, number);
         }
-        if (key is PlayerData.LAST_TIME_PLAYED_KEY or PlayerData.LATEST_TIME_SEEN_KEY)
+        if (key is PlayerData.LAST_TIME_PLAYED_KEY or PlayerData.LatestTimeSeenKey)
             return text.Length <= MaxNumberText && SavedDateTime.TryParse(text, out _) ? null : "it is not a moment";
-        if (key == PlayerData.LEVEL_SYSTEM_DATA_KEY) return CheckRecordText<LevelSystemData>(text, nameof(LevelSystemData.CurrentLevel), CheckLevel);
+        if (key == PlayerData.LevelSystemDataKey) return CheckRecordText<LevelSystemData>(text, nameof(LevelSystemData.CurrentLevel), CheckLevel);
         if (IsBallKey(key)) return CheckRecordText<BallSaveData>(text, nameof(BallSaveData.UpgradeLevel), CheckBall);
-        if (key == PlayerData.BOOSTERS_DATA_KEY) return CheckRecordText<BoostersData>(text, nameof(BoostersData.Data), CheckBoosters);
+        if (key == PlayerData.BoostersDataKey) return CheckRecordText<BoostersData>(text, nameof(BoostersData.Data), CheckBoosters);
         return null;
     }
 
@@ -107,37 +107,24 @@ public static class SavedValueRules
     /// </summary>
     public static string? CheckRecord(string key, object record, string json) => record switch
     {
-        LevelSystemData level when key == PlayerData.LEVEL_SYSTEM_DATA_KEY => CheckRecordLength(json) ?? CheckLevel(level),
+        LevelSystemData level when key == PlayerData.LevelSystemDataKey => CheckRecordLength(json) ?? CheckLevel(level),
         BallSaveData ball when IsBallKey(key) => CheckRecordLength(json) ?? CheckBall(ball),
-        BoostersData boosters when key == PlayerData.BOOSTERS_DATA_KEY => CheckRecordLength(json) ?? CheckBoosters(boosters),
+        BoostersData boosters when key == PlayerData.BoostersDataKey => CheckRecordLength(json) ?? CheckBoosters(boosters),
         _ => CheckText(key, json),
     };
 
     /// <summary>Reads an amount (absent: 0). False, with the problem, when it is damaged.</summary>
-    public static bool TryReadAmount(IKeyValueStore store, string key, out double value, out string problem)
-    {
-        value = 0;
-        problem = "";
-        switch (KindOf(store, key))
-        {
-            case Kind.Absent: return true;
-            case Kind.Int:
-                var number = store.GetInt(key);
-                if (CheckInt(key, number) is { } bad) return Fail(bad, out problem);
-                value = number;
-                return true;
-            case Kind.Text:
-                var text = store.GetString(key);
-                if (CheckText(key, text) is { } wrong) return Fail(wrong, out problem);
-                SavedNumber.TryParse(text, out value);
-                return true;
-            default:
-                return Fail("it holds a number wider than 32 bits", out problem);
-        }
-    }
+    public static bool TryReadAmount(IKeyValueStore store, string key, out double value, out string problem) =>
+        TryRead(store, key, 0.0, static number => number, static text => SavedNumber.TryParse(text, out var amount) ? amount : 0, out value, out problem);
 
     /// <summary>Reads an integer key (absent: <paramref name="defaultValue"/>). False, with the problem, when it is damaged.</summary>
-    public static bool TryReadInt(IKeyValueStore store, string key, int defaultValue, out int value, out string problem)
+    public static bool TryReadInt(IKeyValueStore store, string key, int defaultValue, out int value, out string problem) =>
+        TryRead(store, key, defaultValue, static number => number,
+            static text => int.Parse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture), out value, out problem);
+
+    // Either kind of number is read, once its checks pass, into T; an absent key gives the default.
+    private static bool TryRead<T>(IKeyValueStore store, string key, T defaultValue, Func<int, T> fromInt, Func<string, T> fromText,
+        out T value, out string problem)
     {
         value = defaultValue;
         problem = "";
@@ -147,12 +134,12 @@ public static class SavedValueRules
             case Kind.Int:
                 var number = store.GetInt(key);
                 if (CheckInt(key, number) is { } bad) return Fail(bad, out problem);
-                value = number;
+                value = fromInt(number);
                 return true;
             case Kind.Text:
                 var text = store.GetString(key);
                 if (CheckText(key, text) is { } wrong) return Fail(wrong, out problem);
-                value = int.Parse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                value = fromText(text);
                 return true;
             default:
                 return Fail("it holds a number wider than 32 bits", out problem);
@@ -168,21 +155,21 @@ public static class SavedValueRules
     private static bool IsAmountKey(string key) => Array.IndexOf(AmountKeys, key) >= 0;
 
     private static bool IsRecordKey(string key) =>
-        key is PlayerData.LEVEL_SYSTEM_DATA_KEY or PlayerData.BOOSTERS_DATA_KEY or PlayerData.LAST_TIME_PLAYED_KEY or PlayerData.LATEST_TIME_SEEN_KEY || IsBallKey(key);
+        key is PlayerData.LevelSystemDataKey or PlayerData.BoostersDataKey or PlayerData.LAST_TIME_PLAYED_KEY or PlayerData.LatestTimeSeenKey || IsBallKey(key);
 
-    private static bool IsBallKey(string key) => key.StartsWith(PlayerData.BALL_DATA_KEY_PREFIX, StringComparison.Ordinal);
+    private static bool IsBallKey(string key) => key.StartsWith(PlayerData.BallDataKeyPrefix, StringComparison.Ordinal);
 
     private static (int min, int max)? IntRange(string key) => key switch
     {
-        PlayerData.REVENUE_MULTIPLIER_KEY => (1, int.MaxValue),
-        PlayerData.PERMANENT_MULTIPLIER_KEY => (0, int.MaxValue),
-        PlayerData.TAP_LEVEL_KEY => (0, MaxUpgradeLevel),
-        PlayerData.TOTAL_CURRENCY_KEY => (0, int.MaxValue),
-        PlayerData.APP_LAUNCH_COUNT_KEY => (0, int.MaxValue),
-        PlayerData.VIBRATIONS_KEY => (0, 1),
-        PlayerStats.HIGHEST_LEVEL_KEY => (0, MaxGameLevel),
-        PlayerStats.TAPS_KEY or PlayerStats.BALLS_BOUGHT_KEY or PlayerStats.UPGRADES_BOUGHT_KEY or PlayerStats.PRESTIGES_KEY
-            or PlayerStats.BOOSTERS_STARTED_KEY or PlayerStats.SHOP_PURCHASES_KEY => (0, int.MaxValue),
+        PlayerData.RevenueMultiplierKey => (1, int.MaxValue),
+        PlayerData.PermanentMultiplierKey => (0, int.MaxValue),
+        PlayerData.TapLevelKey => (0, MaxUpgradeLevel),
+        PlayerData.TotalCurrencyKey => (0, int.MaxValue),
+        PlayerData.AppLaunchCountKey => (0, int.MaxValue),
+        PlayerData.VibrationsKey => (0, 1),
+        PlayerStats.HighestLevelKey => (0, MaxGameLevel),
+        PlayerStats.TapsKey or PlayerStats.BallsBoughtKey or PlayerStats.UpgradesBoughtKey or PlayerStats.PrestigesKey
+            or PlayerStats.BoostersStartedKey or PlayerStats.ShopPurchasesKey => (0, int.MaxValue),
         _ => null,
     };
 

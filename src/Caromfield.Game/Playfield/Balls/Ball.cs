@@ -20,16 +20,16 @@ namespace Caromfield.Game.Playfield;
 public sealed class Ball : Component
 {
     /// <summary>Seconds of the pop with which a bought ball appears.</summary>
-    public const float UNLOCK_POP_DURATION = 0.2f;
+    public const float UnlockPopDuration = 0.2f;
 
     /// <summary>Beyond this distance from the point of impact a splash does nothing.</summary>
-    public const float SPLASH_RADIUS = 5f;
+    public const float SplashRadius = 5f;
 
     /// <summary>How fast the ball turns toward its direction of motion (per second).</summary>
-    public const float TURN_RATE = 20f;
+    public const float TurnRate = 20f;
 
     // Degrees below which a turn is not worth making.
-    private const float MIN_TURN = 0.01f;
+    private const float MinTurn = 0.01f;
 
     /// <summary>The ball's line; set up by the scene before the ball wakes.</summary>
     public Upgrade Upgrade = null!;
@@ -96,7 +96,12 @@ public sealed class Ball : Component
         _impacts.Clear();
     }
 
-    /// <summary>The line's speed times the booster's factor, in world units per second.</summary>
+    /// <summary>
+    /// The line's speed times the booster's factor, in world units per second. The fastest line under
+    /// the speed booster moves about 11 units per second (0.22 a physics step), inside what the engine
+    /// simulates without forced sub-steps (12.5); the slowest line, 3.6, still bounces off a wall it
+    /// only grazes.
+    /// </summary>
     public float GetSpeed() => Upgrade.data.Speed * speedMultiplier;
 
     /// <summary>Sets the booster's factor: the trail shows above 1; the tracker re-applies the speed.</summary>
@@ -162,11 +167,11 @@ public sealed class Ball : Component
     /// <summary>
     /// The splash a block at <paramref name="blockPosition"/> takes from an impact at
     /// <paramref name="centre"/>: the full value at the centre, falling off with the square of the
-    /// distance to nothing at <see cref="SPLASH_RADIUS"/> units and beyond.
+    /// distance to nothing at <see cref="SplashRadius"/> units and beyond.
     /// </summary>
     public static double SplashDamage(Vector2 centre, Vector2 blockPosition, double value)
     {
-        var t = Math.Clamp(Vector2.Distance(centre, blockPosition) / SPLASH_RADIUS, 0f, 1f);
+        var t = Math.Clamp(Vector2.Distance(centre, blockPosition) / SplashRadius, 0f, 1f);
         var f = (1f - t) * (1f - t);
         return value * f;
     }
@@ -215,7 +220,7 @@ public sealed class Ball : Component
     {
         var velocity = _rigidbody.velocity;
         var rotation = transform.rotation;
-        var step = Math.Clamp(Time.deltaTime * TURN_RATE, 0f, 1f);
+        var step = Math.Clamp(Time.deltaTime * TurnRate, 0f, 1f);
         // A ball between two contacts keeps its velocity exactly: while nothing this turn depends on
         // has changed since it last found nothing worth turning, the answer is the same.
         if (velocity == _settledVelocity && rotation == _settledRotation && step == _settledStep) return;
@@ -228,7 +233,7 @@ public sealed class Ball : Component
         var degrees = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
         // Once the ball faces its way, leave the transform alone.
         var turn = MathF.Abs(((degrees - rotation) % 360f + 540f) % 360f - 180f);
-        if (turn < MIN_TURN)
+        if (turn < MinTurn)
         {
             _settledVelocity = velocity;
             _settledRotation = rotation;
@@ -247,10 +252,10 @@ public sealed class Ball : Component
         ClearTrailsAndParticles();
         if (GameManager.Instance is { } spawn) transform.position = spawn.transform.position;
         var scale = transform.localScale;
-        TapManager.Instance?.CreateCirclePop(transform.position, UNLOCK_POP_DURATION);
+        TapManager.Instance?.CreateCirclePop(transform.position, UnlockPopDuration);
         Tweens.Kill(transform);
         transform.localScale = Vector3.Zero;
-        transform.TweenScale(scale, UNLOCK_POP_DURATION).SetEase(Ease.InQuad).OnComplete(_popEnded ??= OnPopEnded);
+        transform.TweenScale(scale, UnlockPopDuration).SetEase(Ease.InQuad).OnComplete(_popEnded ??= OnPopEnded);
     }
 
     // A ball locked again while it popped up (a restart) stays locked.

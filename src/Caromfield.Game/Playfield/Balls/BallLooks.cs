@@ -1,4 +1,5 @@
 using Caromfield.Engine.Rendering;
+using Caromfield.Game.Scenes;
 
 namespace Caromfield.Game.Playfield;
 
@@ -51,5 +52,4 @@ public static class BallLooks
             ? look
             : new BallLook(FallbackColors[Math.Abs(index) % FallbackColors.Length], 0.13f, Color.Hex("#1B1F33FF"), Ring: true, Trail: true);
 
-    public static bool Knows(string id) => ById.ContainsKey(id);
 }

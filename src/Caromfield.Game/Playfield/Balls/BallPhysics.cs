@@ -9,7 +9,7 @@ public static class BallPhysics
     /// What a ball collider touches: every layer but its own. Balls bounce off walls and blocks but
     /// never off one another, so a crowd of balls keeps its speeds and paths.
     /// </summary>
-    public const int BALL_COLLIDES_WITH = ~PhysicsLayers.Balls;
+    public const int BallCollidesWith = ~PhysicsLayers.Balls;
 
     /// <summary>The vector scaled to length 1, or zero for a vector too short to have a direction.</summary>
     public static Vector2 Normalized(Vector2 v)

@@ -14,19 +14,19 @@ namespace Caromfield.Game.Playfield;
 public sealed class BallTracker : Component
 {
     /// <summary>Consecutive contacts that are not with a block before the ball is aimed at a block.</summary>
-    public const int MAX_WALL_CONTACTS = 8;
+    public const int MaxWallContacts = 8;
 
     /// <summary>Two contacts closer than this on either axis count as the same place.</summary>
-    public const float NEAR_CONTACT_DISTANCE = 0.2f;
+    public const float NearContactDistance = 0.2f;
 
     /// <summary>How far the speed may drift before a physics step puts it back.</summary>
-    public const float SPEED_TOLERANCE = 0.1f;
+    public const float SpeedTolerance = 0.1f;
 
     /// <summary>Where a ball found at rest is put before it is relaunched.</summary>
     public static readonly Vector2 RelaunchPosition = new(0f, 1.4f);
 
     // A previous contact point closer than this to the origin stands for "no previous contact".
-    private const float NO_PREVIOUS_POINT = 0.00001f;
+    private const float NoPreviousPoint = 0.00001f;
 
     /// <summary>Consecutive near-identical contacts that count as stuck.</summary>
     public int HitsBeforeReset = 2;
@@ -76,7 +76,7 @@ public sealed class BallTracker : Component
             Unstuck();
             return;
         }
-        if (MathF.Abs(speed - nominal) > SPEED_TOLERANCE) ResetVelocity();
+        if (MathF.Abs(speed - nominal) > SpeedTolerance) ResetVelocity();
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision) =>
@@ -95,13 +95,13 @@ public sealed class BallTracker : Component
         else
         {
             _collisionsOnWalls++;
-            if (_collisionsOnWalls > MAX_WALL_CONTACTS) GoToClosestBlock();
+            if (_collisionsOnWalls > MaxWallContacts) GoToClosestBlock();
         }
 
         if (!hasPoint) return;
-        if (_lastHitPoint.Length() >= NO_PREVIOUS_POINT)
+        if (_lastHitPoint.Length() >= NoPreviousPoint)
         {
-            if (MathF.Abs(point.Y - _lastHitPoint.Y) < NEAR_CONTACT_DISTANCE || MathF.Abs(point.X - _lastHitPoint.X) < NEAR_CONTACT_DISTANCE)
+            if (MathF.Abs(point.Y - _lastHitPoint.Y) < NearContactDistance || MathF.Abs(point.X - _lastHitPoint.X) < NearContactDistance)
             {
                 // The count is left as it is after a relaunch: every further near contact relaunches
                 // again until a contact far from the last one starts the count over.

@@ -61,8 +61,6 @@ public sealed class BallTuningFile
 
     public static BallTuningFile Load(string path) => new(File.ReadAllBytes(path), path);
 
-    public IReadOnlyList<ITunableLine> RegularBalls => _balls;
-
     public IReadOnlyList<ITunableLine> PrestigeBalls => _prestigeBalls;
 
     /// <summary>

@@ -12,14 +12,10 @@ namespace Caromfield.Game.Playfield;
 /// refreshes every row's buy state, applies a booster's speed factor, and locks the regular balls
 /// again at a restart after prestige.
 /// </summary>
-public sealed class BallsManager : Component
+public sealed class BallsManager : SingletonComponent<BallsManager>
 {
     /// <summary>The cross-promotion row follows the row of this regular ball (the second).</summary>
-    public const int CROSS_PROMO_AFTER_BALL = 1;
-
-    static BallsManager() => StaticState.Register(() => Instance = null);
-
-    public static BallsManager? Instance { get; private set; }
+    public const int CrossPromoAfterBall = 1;
 
     /// <summary>Parent of the regular balls.</summary>
     public GameObject? BallsGroup;
@@ -41,15 +37,10 @@ public sealed class BallsManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         balls = Collect(BallsGroup);
         prestigeBalls = Collect(PrestigeBallsGroup);
         _ballsHaveBeenLoaded = false;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>
@@ -65,7 +56,7 @@ public sealed class BallsManager : Component
             var ball = balls[i];
             ball.LoadSave(PlayerData.GetBall(ball.Upgrade.data.Id));
             CreateRow(ball, rowTemplate, upgradeParent);
-            if (i == CROSS_PROMO_AFTER_BALL && crossPromoTemplate != null)
+            if (i == CrossPromoAfterBall && crossPromoTemplate != null)
                 crossPromoTemplate.Instantiate(upgradeParent);
         }
         foreach (var ball in prestigeBalls)

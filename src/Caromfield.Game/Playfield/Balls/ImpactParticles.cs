@@ -8,7 +8,7 @@ namespace Caromfield.Game.Playfield;
 public sealed class ImpactParticles : Component
 {
     /// <summary>Turn applied after aiming, so the spray leans a little off the straight line.</summary>
-    public const float ANGLE_OFFSET = 12f;
+    public const float AngleOffset = 12f;
 
     public ParticleSystem ImpactParticle = null!;
 
@@ -24,6 +24,6 @@ public sealed class ImpactParticles : Component
             var parent = transform.parent;
             transform.localRotation = parent == null ? degrees : degrees - parent.rotation;
         }
-        transform.localRotation -= ANGLE_OFFSET;
+        transform.localRotation -= AngleOffset;
     }
 }

@@ -6,7 +6,7 @@ namespace Caromfield.Game.Publisher.Services;
 /// <summary>The number of launches, kept in the key-value store and raised by one at every launch.</summary>
 public static class LaunchCounter
 {
-    public const string Key = PlayerData.APP_LAUNCH_COUNT_KEY;
+    public const string Key = PlayerData.AppLaunchCountKey;
 
     public static int Get() => Prefs.Current.GetInt(Key, 0);
 

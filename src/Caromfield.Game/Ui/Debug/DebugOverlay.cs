@@ -1,6 +1,7 @@
 using Caromfield.Engine.Input;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 
 namespace Caromfield.Game.Ui.Debug;
@@ -12,7 +13,7 @@ namespace Caromfield.Game.Ui.Debug;
 /// </summary>
 public sealed class DebugOverlay : Component
 {
-    public const int TOGGLE_KEY = KeyCodes.F3;
+    public const int ToggleKey = KeyCodes.F3;
 
     public GameObject? panel;
     public FPSDisplayer? fps;
@@ -20,6 +21,11 @@ public sealed class DebugOverlay : Component
     public DebugUI? reset;
     public Button? clearButton;
     public Button? resetButton;
+
+    /// <summary>Tuning the level by hand: one more level, a new set of blocks, one more block.</summary>
+    public Button? addLevelButton;
+    public Button? regenerateLevelButton;
+    public Button? createBlockButton;
 
     /// <summary>The reset's confirmation, with its two buttons and its message.</summary>
     public GameObject? confirmation;
@@ -37,6 +43,9 @@ public sealed class DebugOverlay : Component
     {
         if (clearButton != null) clearButton.onClick += ClearLog;
         if (resetButton != null) resetButton.onClick += AskReset;
+        if (addLevelButton != null) addLevelButton.onClick += static () => LevelSystem.Instance?.AddLevel(1);
+        if (regenerateLevelButton != null) regenerateLevelButton.onClick += static () => LevelSystem.Instance?.RegenerateLevel();
+        if (createBlockButton != null) createBlockButton.onClick += static () => LevelSystem.Instance?.CreateBlock();
         if (cancelButton != null) cancelButton.onClick += CloseConfirmation;
         if (confirmButton != null) confirmButton.onClick += ConfirmReset;
         if (reset != null) reset.OnResult += ShowResult;
@@ -45,7 +54,7 @@ public sealed class DebugOverlay : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(TOGGLE_KEY)) Toggle();
+        if (Input.GetKeyDown(ToggleKey)) Toggle();
     }
 
     public void Toggle() => SetShown(!isShown);

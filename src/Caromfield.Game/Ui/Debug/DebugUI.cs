@@ -16,9 +16,9 @@ namespace Caromfield.Game.Ui.Debug;
 public sealed class DebugUI : Component
 {
     /// <summary>Seconds the result stays on screen before the game quits.</summary>
-    public const float QUIT_DELAY = 2.5f;
+    public const float QuitDelay = 2.5f;
 
-    private static readonly WaitForSecondsRealtime QuitWait = new(QUIT_DELAY);
+    private static readonly WaitForSecondsRealtime QuitWait = new(QuitDelay);
 
     /// <summary>Where the last reset kept the copy (null: no reset, or a store without a file).</summary>
     public string? lastCopy { get; private set; }

@@ -6,7 +6,7 @@ namespace Caromfield.Game.Ui.Debug;
 /// <summary>Sets how often the game draws when it is created: 60 frames per second.</summary>
 public sealed class FPSManager : Component
 {
-    public const int TARGET_FRAME_RATE = 60;
+    public const int TargetFrameRate = 60;
 
-    protected override void Awake() => Application.targetFrameRate = TARGET_FRAME_RATE;
+    protected override void Awake() => Application.targetFrameRate = TargetFrameRate;
 }

@@ -10,13 +10,9 @@ namespace Caromfield.Game.Ui.Dialogs;
 /// amount shown is the amount paid: the score's factor is applied once, when the dialog opens, and
 /// the credit is saved at once.
 /// </summary>
-public sealed class NewVersionAlertUI : Component
+public sealed class NewVersionAlertUI : SingletonComponent<NewVersionAlertUI>
 {
-    public const float FADE_SECONDS = 1f;
-
-    static NewVersionAlertUI() => StaticState.Register(static () => Instance = null);
-
-    public static NewVersionAlertUI? Instance { get; private set; }
+    public const float FadeSeconds = 1f;
 
     public Button? okButton;
     public Text? scoreText;
@@ -31,18 +27,13 @@ public sealed class NewVersionAlertUI : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         Hide();
         if (okButton != null)
         {
             okButton.onClick += Hide;
             okButton.onClick += GiveReward;
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>
@@ -57,7 +48,7 @@ public sealed class NewVersionAlertUI : Component
         if (scoreText != null) scoreText.text = _shown.Of(reward);
         if (canvasGroup == null) return;
         _fade?.Kill();
-        _fade = canvasGroup.TweenAlpha(1f, FADE_SECONDS).SetEase(Ease.Linear).OnComplete(_displayNow ??= Display);
+        _fade = canvasGroup.TweenAlpha(1f, FadeSeconds).SetEase(Ease.Linear).OnComplete(_displayNow ??= Display);
     }
 
     /// <summary>Fully shown at once: visible, pressable, taking the pointers.</summary>

@@ -56,7 +56,7 @@ public sealed class KeyboardControls : Component
 
     private static Block? BlockNear(Vector2 world)
     {
-        var reach = BlockSpawner.blockRadius / TapManager.TAP_RADIUS_DIVISOR;
+        var reach = BlockSpawner.blockRadius / TapManager.TapRadiusDivisor;
         if (BlockSpawner.Instance is not { } spawner) return null;
         foreach (var block in spawner.blocks)
             if (Vector2.Distance(world, block.transform.position.ToVector2()) < reach) return block;

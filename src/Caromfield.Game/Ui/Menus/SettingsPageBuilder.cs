@@ -5,7 +5,6 @@ using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Ui.Sound;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Ui.Menus;
 
@@ -61,7 +60,7 @@ public static class SettingsPageBuilder
 
         var (button, buttonIcon, buttonText) = CardButton(card, "turn_off", IconNames.SoundOff);
 
-        var holder = UiKit.Create("Sound Setting", alwaysActive).gameObject;
+        var holder = Rects.Create("Sound Setting", alwaysActive).gameObject;
         // The control reads its references when it wakes.
         holder.SetActive(false);
         var mute = holder.AddComponent<MuteButton>();
@@ -141,7 +140,7 @@ public static class SettingsPageBuilder
             for (var c = 0; c < 2 && r * 2 + c < languages.Count; c++)
             {
                 var i = r * 2 + c;
-                var rect = UiKit.Create(languages[i].ToString(), row);
+                var rect = Rects.Create(languages[i].ToString(), row);
                 buttons[i] = Widgets.ShellButton(rect, Palette.Plain);
                 Widgets.Label(Widgets.Inside("Label", rect, new Padding(10, 10, 6, 6)), LanguageNameKeys[languages[i]], 40f, Palette.Title);
             }

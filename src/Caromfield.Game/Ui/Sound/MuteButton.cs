@@ -16,7 +16,7 @@ namespace Caromfield.Game.Ui.Sound;
 /// </summary>
 public sealed class MuteButton : Component, ILocalizedText
 {
-    public const string k_muteSound = PlayerData.SOUND_MUTED_KEY;
+    public const string k_muteSound = PlayerData.SoundMutedKey;
 
     private static bool muted;
 

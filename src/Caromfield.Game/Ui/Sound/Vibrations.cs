@@ -13,7 +13,7 @@ namespace Caromfield.Game.Ui.Sound;
 /// </summary>
 public sealed class Vibrations : Component
 {
-    public const string k_vibrations = PlayerData.VIBRATIONS_KEY;
+    public const string k_vibrations = PlayerData.VibrationsKey;
 
     private static bool vibrationsEnabled;
 

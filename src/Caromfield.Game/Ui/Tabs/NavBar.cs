@@ -11,7 +11,7 @@ namespace Caromfield.Game.Ui.Tabs;
 /// menu slides up from below the screen when its button is pressed and back down when another one is
 /// chosen. Opening a menu other than 0 asks the publisher services for an interstitial.
 /// </summary>
-public sealed class NavBar : Component
+public sealed class NavBar : SingletonComponent<NavBar>
 {
     /// <summary>Vertical anchored position of an open menu panel.</summary>
     public const float OpenY = 49f;
@@ -25,11 +25,8 @@ public sealed class NavBar : Component
 
     static NavBar() => StaticState.Register(static () =>
     {
-        Instance = null;
         RequestInterstitial = AskPublisher;
     });
-
-    public static NavBar? Instance { get; private set; }
 
     /// <summary>One panel per menu; panel 0 stands for the game screen and never moves.</summary>
     public RectTransform?[] menus = [];
@@ -44,13 +41,6 @@ public sealed class NavBar : Component
     /// no type: their pacing decides, and the menu does not wait. Tests put a counter in its place.
     /// </summary>
     internal static Action RequestInterstitial { get; set; } = AskPublisher;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

@@ -8,12 +8,8 @@ namespace Caromfield.Game.Ui.Tabs;
 /// The tab pages of the bottom bar and their row of buttons: exactly one page is open, and its button
 /// shows the active colours and cannot be pressed.
 /// </summary>
-public sealed class TabsManager : Component
+public sealed class TabsManager : SingletonComponent<TabsManager>
 {
-    static TabsManager() => StaticState.Register(static () => Instance = null);
-
-    public static TabsManager? Instance { get; private set; }
-
     public Button[] tabButtons = [];
     public GameObject[] tabs = [];
     public Color inactiveButtonColor = Color.white;
@@ -24,13 +20,6 @@ public sealed class TabsManager : Component
 
     /// <summary>Raised with the tab's index after it was opened.</summary>
     public event Action<int>? OnTabOpen;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start()
     {

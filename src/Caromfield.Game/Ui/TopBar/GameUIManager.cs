@@ -12,7 +12,7 @@ namespace Caromfield.Game.Ui.TopBar;
 /// score system, the level system and the passive generation push their values in; every call
 /// updates every element of its kind, in whichever header it sits, shown or not.
 /// </summary>
-public sealed class GameUIManager : Component
+public sealed class GameUIManager : SingletonComponent<GameUIManager>
 {
     private const float PunchAmount = 0.1f;
     private const float PunchDuration = 0.5f;
@@ -23,10 +23,6 @@ public sealed class GameUIManager : Component
     private const float ProgressResetThreshold = 0.01f;
 
     private static readonly Vector3 Punch = new(PunchAmount);
-
-    static GameUIManager() => StaticState.Register(static () => Instance = null);
-
-    public static GameUIManager? Instance { get; private set; }
 
     /// <summary>The plain header.</summary>
     public GameObject? topBar;
@@ -67,16 +63,11 @@ public sealed class GameUIManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         SetRewardText("");
     }
 
     protected override void Start() => ChooseHeader();
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>
     /// Shows <paramref name="text"/> in every score text that does not show it yet, each with a punch

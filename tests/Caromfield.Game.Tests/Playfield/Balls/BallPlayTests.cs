@@ -22,7 +22,7 @@ public sealed class BallPlayTests
         Assert.Equal(CoreBuilder.BallSpawnPoint, ball.transform.position);
         Assert.Equal(Vector3.Zero, ball.transform.localScale);
         Assert.False(ball.ballTracker.enabled);
-        game.Host.RunSeconds(Ball.UNLOCK_POP_DURATION + 0.05);
+        game.Host.RunSeconds(Ball.UnlockPopDuration + 0.05);
         Assert.Equal(Vector3.One * ball.defaultScale, ball.transform.localScale);
         Assert.True(ball.ballTracker.enabled);
 

@@ -113,7 +113,7 @@ public sealed class BallSaveTests
         Assert.True(ball.Upgrade.BuyUpgrade());
 
         manager.Restart();
-        game.Host.RunSeconds(Ball.UNLOCK_POP_DURATION * 3);
+        game.Host.RunSeconds(Ball.UnlockPopDuration * 3);
 
         Assert.Equal(-1, ball.Upgrade.GetCurrentLevel());
         Assert.False(ball.ballTracker.enabled);

@@ -5,14 +5,15 @@ using Caromfield.Game.Core;
 using Caromfield.Game.Tests.Core;
 using Caromfield.Game.Tests.Scenes;
 using Caromfield.Game.Ui.Debug;
+using Caromfield.Testing;
 
 namespace Caromfield.Game.Tests.Ui.Debug;
 
 public sealed class DebugOverlayTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("caromfield-reset-").FullName;
+    private readonly TempFolder _folder = new("reset");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     public static TheoryData<int, int, int, float, float, float> Placements => new()
     {
@@ -57,6 +58,35 @@ public sealed class DebugOverlayTests : IDisposable
         Assert.EndsWith("(60 fps)", seen[45]);
         Assert.StartsWith("16.6 ms", seen[64]);
         Assert.Equal("16.7 ms (60 fps)", seen[65]);
+    }
+
+    public enum LevelButton { AddLevel, RegenerateLevel, CreateBlock }
+
+    [Theory]
+    [InlineData(LevelButton.AddLevel, 1, 15)]
+    [InlineData(LevelButton.RegenerateLevel, 0, 15)]
+    [InlineData(LevelButton.CreateBlock, 0, 16)]
+    public void The_level_buttons_move_the_level_on_make_its_blocks_anew_or_add_one(LevelButton which, int level, int blocks)
+    {
+        using var game = new GameSceneHost();
+        game.FinishCreation();
+        var overlay = game.Host.Scene.FindObjectOfType<DebugOverlay>()!;
+        overlay.SetShown(true);
+        var first = game.Spawner.blocks[0];
+        first.Damage(1, false);
+
+        (which switch
+        {
+            LevelButton.AddLevel => overlay.addLevelButton,
+            LevelButton.RegenerateLevel => overlay.regenerateLevelButton,
+            _ => overlay.createBlockButton,
+        })!.Click();
+        game.FinishCreation();
+
+        Assert.Equal(level, game.Levels.GetCurrentLevel());
+        Assert.Equal(blocks, game.Spawner.blocks.Count);
+        // Only a new set of blocks replaces the damaged one.
+        Assert.Equal(which != LevelButton.RegenerateLevel, game.Spawner.blocks.Contains(first));
     }
 
     [Fact]
@@ -115,10 +145,10 @@ public sealed class DebugOverlayTests : IDisposable
     [Fact]
     public void The_reset_asks_first_keeps_a_copy_beside_the_store_leaves_it_empty_and_quits_without_writing_it_back()
     {
-        var path = Path.Combine(_dir, "save.db");
+        var path = _folder.File("save.db");
         using var store = new SqliteKeyValueStore(path);
-        store.SetString(PlayerData.SCORE_KEY, "4242");
-        store.SetInt(PlayerData.TAP_LEVEL_KEY, 7);
+        store.SetString(PlayerData.ScoreKey, "4242");
+        store.SetInt(PlayerData.TapLevelKey, 7);
         using var game = new GameSceneHost(store);
         game.Host.RunSeconds(1);
         var overlay = game.Host.Scene.FindObjectOfType<DebugOverlay>()!;
@@ -128,23 +158,23 @@ public sealed class DebugOverlayTests : IDisposable
         Assert.True(overlay.confirmation!.activeSelf);
         overlay.cancelButton!.Click();
         Assert.False(overlay.confirmation.activeSelf);
-        Assert.True(store.HasKey(PlayerData.SCORE_KEY));
+        Assert.True(store.HasKey(PlayerData.ScoreKey));
 
         overlay.resetButton.Click();
         overlay.confirmButton!.Click();
         var copy = overlay.reset!.lastCopy;
         Assert.NotNull(copy);
-        Assert.Equal(_dir, Path.GetDirectoryName(copy));
+        Assert.Equal(_folder.Path, Path.GetDirectoryName(copy));
         Assert.Contains(copy, overlay.confirmationText!.text);
         Assert.Empty(store.Keys());
 
-        game.Host.RunSeconds(DebugUI.QUIT_DELAY + 0.5);
+        game.Host.RunSeconds(DebugUI.QuitDelay + 0.5);
         Assert.True(game.Host.Loop.QuitRequested);
         // The quit's save went nowhere: the store stays empty.
         Assert.Empty(store.Keys());
         using var kept = new SqliteKeyValueStore(copy);
-        Assert.Equal("4242", kept.GetString(PlayerData.SCORE_KEY));
-        Assert.Equal(7, kept.GetInt(PlayerData.TAP_LEVEL_KEY));
+        Assert.Equal("4242", kept.GetString(PlayerData.ScoreKey));
+        Assert.Equal(7, kept.GetInt(PlayerData.TapLevelKey));
     }
 
     [Fact]
@@ -158,6 +188,6 @@ public sealed class DebugOverlayTests : IDisposable
         game.Host.Frame();
         Assert.True(game.Host.Loop.QuitRequested);
         // The quit saved the game, as closing the window does.
-        Assert.True(store.Store.HasKey(PlayerData.LEVEL_SYSTEM_DATA_KEY));
+        Assert.True(store.Store.HasKey(PlayerData.LevelSystemDataKey));
     }
 }

@@ -11,7 +11,7 @@ public sealed class RewardDialogTests
     public void The_reward_dialog_fades_in_pays_exactly_what_it_shows_once_and_saves_it()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(PlayerData.PERMANENT_MULTIPLIER_KEY, 2);
+        store.SetInt(PlayerData.PermanentMultiplierKey, 2);
         using var game = new GameSceneHost(store);
         var dialog = NewVersionAlertUI.Instance!;
         var group = dialog.canvasGroup!;

@@ -1,26 +1,19 @@
 using Caromfield.Engine.Hosting;
-using Caromfield.Engine.Platform;
 using Caromfield.Engine.Storage;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Tests.Scenes;
 using Caromfield.Game.Ui.Menus;
+using Caromfield.Testing;
 
 namespace Caromfield.Game.Tests.Ui.Menus;
 
 public sealed class LanguageChoiceTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("caromfield-settings-").FullName;
-    private readonly DataFolders? _previousFolders = DataFolders.Current;
+    private readonly TempDataFolders _folder = new("settings");
     private readonly MemoryKeyValueStore _store = new();
 
-    public LanguageChoiceTests() => DataFolders.Current = new DataFolders(_dir, _dir, _dir);
-
-    public void Dispose()
-    {
-        DataFolders.Current = _previousFolders;
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     private GameSceneHost Launch(string? language = null)
     {
@@ -62,7 +55,7 @@ public sealed class LanguageChoiceTests : IDisposable
     [Fact]
     public void An_unreadable_settings_file_is_ignored_and_replaced_at_the_next_choice()
     {
-        File.WriteAllText(Path.Combine(_dir, SettingsFile.FileName), "{ not json");
+        File.WriteAllText(_folder.Folder.File(SettingsFile.FileName), "{ not json");
         using var game = Launch();
 
         game.Host.Scene.FindObjectOfType<LanguageChoice>(includeInactive: true)!.Choose(Language.Japanese);

@@ -1,25 +1,18 @@
-using Caromfield.Engine.Platform;
 using Caromfield.Engine.Storage;
 using Caromfield.Game.Core;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Tests.Scenes;
 using Caromfield.Game.Ui.Menus;
+using Caromfield.Testing;
 
 namespace Caromfield.Game.Tests.Ui.Menus;
 
 public sealed class PlayerOptionsTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("caromfield-options-").FullName;
-    private readonly DataFolders? _previousFolders = DataFolders.Current;
+    private readonly TempDataFolders _folder = new("options");
     private readonly MemoryKeyValueStore _store = new();
 
-    public PlayerOptionsTests() => DataFolders.Current = new DataFolders(_dir, _dir, _dir);
-
-    public void Dispose()
-    {
-        DataFolders.Current = _previousFolders;
-        Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     private static OptionToggle Toggle(GameSceneHost game, string card) =>
         game.Host.Scene.FindObjectsOfType<OptionToggle>(includeInactive: true).Single(t => t.gameObject.name == card);
@@ -27,7 +20,7 @@ public sealed class PlayerOptionsTests : IDisposable
     [Fact]
     public void The_display_choices_apply_at_once_and_survive_a_restart()
     {
-        _store.SetString(PlayerData.SCORE_KEY, "1234567");
+        _store.SetString(PlayerData.ScoreKey, "1234567");
         using (var game = new GameSceneHost(_store))
         {
             game.FinishCreation();

@@ -5,7 +5,6 @@ using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Tests.Core;
 using Caromfield.Game.Ui.Sound;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Tests.Ui.Sound;
 
@@ -30,10 +29,10 @@ public sealed class ButtonClickSoundTests : IDisposable
         ButtonClickSound sound = null!;
         SceneManager.Register(0, _ =>
         {
-            var root = UiKit.Create("Canvas");
+            var root = Rects.Create("Canvas");
             root.gameObject.AddComponent<Canvas>();
-            mute = UiKit.Create("Sound", root).gameObject.AddComponent<MuteButton>();
-            clicker = UiKit.Create("Button", root).gameObject.AddComponent<Button>();
+            mute = Rects.Create("Sound", root).gameObject.AddComponent<MuteButton>();
+            clicker = Rects.Create("Button", root).gameObject.AddComponent<Button>();
             sound = clicker.gameObject.AddComponent<ButtonClickSound>();
             sound.ClickSound = AudioSynth.Click;
         });
@@ -80,7 +79,7 @@ public sealed class ButtonClickSoundTests : IDisposable
     public void The_vibrations_row_removes_itself_and_taps_give_no_feedback()
     {
         Vibrations row = null!;
-        SceneManager.Register(0, _ => row = UiKit.Create("Vibrations").gameObject.AddComponent<Vibrations>());
+        SceneManager.Register(0, _ => row = Rects.Create("Vibrations").gameObject.AddComponent<Vibrations>());
         _host.Load(0);
         _host.RunFrames(1);
 

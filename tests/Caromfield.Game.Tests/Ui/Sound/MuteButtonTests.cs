@@ -5,7 +5,6 @@ using Caromfield.Engine.Ui;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Tests.Core;
 using Caromfield.Game.Ui.Sound;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Tests.Ui.Sound;
 
@@ -32,14 +31,14 @@ public sealed class MuteButtonTests : IDisposable
     {
         SceneManager.Register(0, _ =>
         {
-            var root = UiKit.Create("Canvas");
+            var root = Rects.Create("Canvas");
             root.gameObject.AddComponent<Canvas>();
-            _page = UiKit.Create("Page", root).gameObject;
-            _button = UiKit.Create("Mute", _page.transform).gameObject.AddComponent<Button>();
-            _label = UiKit.Create("Label", _button.transform).gameObject.AddComponent<Text>();
+            _page = Rects.Create("Page", root).gameObject;
+            _button = Rects.Create("Mute", _page.transform).gameObject.AddComponent<Button>();
+            _label = Rects.Create("Label", _button.transform).gameObject.AddComponent<Text>();
             _click = _button.gameObject.AddComponent<ButtonClickSound>();
             _click.ClickSound = AudioSynth.Click;
-            var holder = UiKit.Create("Sound", root).gameObject;
+            var holder = Rects.Create("Sound", root).gameObject;
             holder.SetActive(false);
             _mute = holder.AddComponent<MuteButton>();
             _mute.btn = _button;

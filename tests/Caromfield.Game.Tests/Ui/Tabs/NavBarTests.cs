@@ -3,7 +3,6 @@ using Caromfield.Engine.Hosting;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Ui.Tabs;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Tests.Ui.Tabs;
 
@@ -19,14 +18,14 @@ public sealed class NavBarTests : IDisposable
     {
         SceneManager.Register(0, _ =>
         {
-            var root = UiKit.Create("Canvas");
+            var root = Rects.Create("Canvas");
             root.gameObject.AddComponent<Canvas>();
             var menus = new RectTransform[3];
             var buttons = new Button[3];
             for (var i = 0; i < 3; i++)
             {
-                menus[i] = UiKit.AnchorBottom(UiKit.Create($"Menu {i}", root), 1600);
-                buttons[i] = UiKit.Create($"Nav {i}", root).gameObject.AddComponent<Button>();
+                menus[i] = Rects.AnchorBottom(Rects.Create($"Menu {i}", root), 1600);
+                buttons[i] = Rects.Create($"Nav {i}", root).gameObject.AddComponent<Button>();
             }
             _bar = new GameObject("Nav Bar").AddComponent<NavBar>();
             _bar.menus = menus;

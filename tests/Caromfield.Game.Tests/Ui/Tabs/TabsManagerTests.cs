@@ -3,7 +3,6 @@ using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
 using Caromfield.Game.Ui.Tabs;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Tests.Ui.Tabs;
 
@@ -25,19 +24,19 @@ public sealed class TabsManagerTests : IDisposable
     {
         SceneManager.Register(0, _ =>
         {
-            var root = UiKit.Create("Canvas");
+            var root = Rects.Create("Canvas");
             root.gameObject.AddComponent<Canvas>();
             var buttons = new Button[3];
             var pages = new GameObject[3];
             for (var i = 0; i < 3; i++)
             {
-                var button = UiKit.Create($"Tab {i}", root).gameObject;
+                var button = Rects.Create($"Tab {i}", root).gameObject;
                 button.AddComponent<Image>();
-                var content = UiKit.Create("Content", button.transform).gameObject;
+                var content = Rects.Create("Content", button.transform).gameObject;
                 if (i < 2) content.AddComponent<Text>().text = $"Tab {i}";
                 else content.AddComponent<Image>();
                 buttons[i] = button.AddComponent<Button>();
-                pages[i] = UiKit.Create($"Page {i}", root).gameObject;
+                pages[i] = Rects.Create($"Page {i}", root).gameObject;
             }
             _tabs = new GameObject("Tabs").AddComponent<TabsManager>();
             _tabs.tabButtons = buttons;

@@ -5,7 +5,6 @@ using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Scenes;
 using Caromfield.Game.Ui.TopBar;
-using UiKit = Caromfield.Engine.Ui.Ui;
 
 namespace Caromfield.Game.Tests.Ui.TopBar;
 
@@ -30,7 +29,7 @@ internal sealed class TopBarScene : IDisposable
             score.SetActive(true);
 
             var canvas = Canvas.Create("Interface");
-            var band = UiKit.AnchorTop(UiKit.Create("Top Bar", canvas.transform), 192f);
+            var band = Rects.AnchorTop(Rects.Create("Top Bar", canvas.transform), 192f);
             Manager = TopBarBuilder.Build(band);
         });
         Host.Load(0);

@@ -1,6 +1,6 @@
-namespace Caromfield.Engine.Rendering;
+namespace Caromfield.Game.Scenes;
 
-/// <summary>The names <see cref="Sprites.Icon"/> knows.</summary>
+/// <summary>The game's icons, by the names <see cref="Engine.Rendering.Sprites.Icon"/> finds them under (<see cref="IconArt"/> draws them).</summary>
 public static class IconNames
 {
     public const string Ball = "ball";

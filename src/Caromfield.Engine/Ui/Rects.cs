@@ -4,10 +4,9 @@ using Caromfield.Engine.Scenes;
 namespace Caromfield.Engine.Ui;
 
 /// <summary>
-/// Making and placing interface objects. (Code in a namespace that has its own <c>Ui</c> can reach
-/// this class with an alias: <c>using UiKit = Caromfield.Engine.Ui.Ui;</c>.)
+/// Making and placing interface objects: rectangle transforms created, stretched, anchored and centred.
 /// </summary>
-public static class Ui
+public static class Rects
 {
     /// <summary>A new object with a rectangle transform, under <paramref name="parent"/> when given.</summary>
     public static RectTransform Create(string name, Transform? parent = null)

@@ -1,16 +1,18 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Caromfield.Engine.Rendering;
 using static Caromfield.Engine.Rendering.Sdf;
 
-namespace Caromfield.Engine.Rendering;
+namespace Caromfield.Game.Scenes;
 
 /// <summary>
-/// The shapes of the icons, as signed distances in a square from -1 to 1 (y up). Each icon is a
-/// few strokes and solids; see <see cref="Sprites.Icon"/>.
+/// The shapes of the game's icons, as signed distances in a square from -1 to 1 (y up). Each icon is
+/// a few strokes and solids; they are handed to <see cref="Sprites.AddIcon"/> as soon as the game's
+/// code is loaded, before anything of the game can ask for one.
 /// </summary>
 internal static class IconArt
 {
-    public const int Size = 128;
-
     private static readonly Dictionary<string, Func<Vector2, float>> Shapes = new(StringComparer.Ordinal)
     {
         [IconNames.Ball] = Ball,
@@ -39,15 +41,13 @@ internal static class IconArt
 
     public static IReadOnlyCollection<string> Names => Shapes.Keys;
 
-    public static bool TryRender(string name, out PixelImage image)
+    // A module initializer rather than a call in each entry point: tests, benchmarks and both hosts
+    // reach the game by different doors, and every one of them must find the icons.
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The icons must be known before any code of the game runs, whoever loads it.")]
+    internal static void Register()
     {
-        if (!Shapes.TryGetValue(name, out var shape))
-        {
-            image = null!;
-            return false;
-        }
-        image = Render("icon-" + name, Size, shape);
-        return true;
+        foreach (var (name, shape) in Shapes) Sprites.AddIcon(name, shape);
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

@@ -1,6 +1,6 @@
 using Caromfield.Tools;
 
-namespace Caromfield.Engine.Tests.DesktopHosting;
+namespace Caromfield.Tests;
 
 public sealed class LaunchCommandLineTests
 {

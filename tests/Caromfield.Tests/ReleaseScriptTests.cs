@@ -1,7 +1,7 @@
+using Caromfield.Testing;
 using System.Diagnostics;
-using Caromfield.Engine.Tests.Storage;
 
-namespace Caromfield.Engine.Tests.DesktopHosting;
+namespace Caromfield.Tests;
 
 /// <summary>Runs build/release.sh for Linux into a temporary folder and looks at what the archive holds.</summary>
 public sealed class ReleaseScriptTests : IDisposable

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 
-namespace Caromfield.Game.Tests.Window;
+namespace Caromfield.Tests.Window;
 
 /// <summary>
 /// The built game on a real file system that fills up: a 4 MB tmpfs mounted in a private mount

@@ -1,31 +1,32 @@
 using Caromfield.Engine.Platform;
 using Caromfield.Engine.Timing;
+using Caromfield.Testing;
 
-namespace Caromfield.Engine.Tests.DesktopHosting;
+namespace Caromfield.Tests;
 
 public sealed class HeadlessLaunchTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "caromfield-headless-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("headless");
 
     public void Dispose()
     {
         DataFolders.Current = null;
         Engine.Scenes.SceneManager.ClearRegistrations();
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        _folder.Dispose();
     }
 
     [Fact]
     public void A_headless_run_plays_the_game_for_its_seconds_then_ends_with_exit_code_0_a_log_and_a_save_file()
     {
-        var options = LaunchCommandLine.Parse(["--headless", "--seconds", "20", "--data-dir", _dir]).Options!;
+        var options = LaunchCommandLine.Parse(["--headless", "--seconds", "20", "--data-dir", _folder.Path]).Options!;
         var code = GameLauncher.Run(options);
 
         Assert.Equal(0, code);
         Assert.True(Time.timeAsDouble >= 20 - 1e-6, $"ran {Time.timeAsDouble} s");
         Assert.True(Time.timeAsDouble < 20 + 0.1, $"ran {Time.timeAsDouble} s");
-        var log = File.ReadAllText(Path.Combine(_dir, "caromfield.log"));
+        var log = File.ReadAllText(_folder.File(GameIdentity.LogFileName));
         Assert.Contains("Headless run ended", log);
-        Assert.True(File.Exists(Path.Combine(_dir, "save.db")), "the saved store was not opened in the data folder");
+        Assert.True(File.Exists(_folder.File("save.db")), "the saved store was not opened in the data folder");
         Assert.IsType<Engine.Storage.MemoryKeyValueStore>(Engine.Storage.Prefs.Current);
     }
 
@@ -36,8 +37,8 @@ public sealed class HeadlessLaunchTests : IDisposable
     [InlineData(true)]
     public void A_window_that_cannot_open_ends_the_run_with_the_store_closed_and_the_lock_let_go(bool anotherCopyRuns)
     {
-        var options = LaunchCommandLine.Parse(["--seconds", "1", "--data-dir", _dir]).Options!;
-        Assert.True(DataFolders.TryResolve(_dir, out var folders, out _));
+        var options = LaunchCommandLine.Parse(["--seconds", "1", "--data-dir", _folder.Path]).Options!;
+        Assert.True(DataFolders.TryResolve(_folder.Path, GameIdentity.FolderName, out var folders, out _));
         folders!.Create();
         var other = anotherCopyRuns ? Tools.SaveCommands.HoldGameLock(folders) : null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -54,10 +55,10 @@ public sealed class HeadlessLaunchTests : IDisposable
         }
 
         Assert.Equal(1, code);
-        var log = File.ReadAllText(Path.Combine(_dir, "caromfield.log"));
+        var log = File.ReadAllText(_folder.File(GameIdentity.LogFileName));
         Assert.Contains("To run without a window", log);
         Assert.Equal(anotherCopyRuns, log.Contains("Another copy of the game is running", StringComparison.Ordinal));
-        Assert.Equal(!anotherCopyRuns, File.Exists(Path.Combine(_dir, "save.db")));
+        Assert.Equal(!anotherCopyRuns, File.Exists(_folder.File("save.db")));
         Assert.IsType<Engine.Storage.MemoryKeyValueStore>(Engine.Storage.Prefs.Current);
         using var again = Tools.SaveCommands.HoldGameLock(folders);
         Assert.NotNull(again);
@@ -68,7 +69,7 @@ public sealed class HeadlessLaunchTests : IDisposable
     [Fact]
     public void A_second_copy_shows_the_saved_progress_saves_nothing_and_says_so()
     {
-        Assert.True(DataFolders.TryResolve(_dir, out var folders, out _));
+        Assert.True(DataFolders.TryResolve(_folder.Path, GameIdentity.FolderName, out var folders, out _));
         folders!.Create();
         using (var store = new Engine.Storage.SqliteKeyValueStore(folders.StorePath))
         {
@@ -76,7 +77,7 @@ public sealed class HeadlessLaunchTests : IDisposable
             store.SetString("score", "5000");
         }
         var before = File.ReadAllBytes(folders.StorePath);
-        var options = LaunchCommandLine.Parse(["--headless", "--seconds", "5", "--autoplay", "--data-dir", _dir]).Options!;
+        var options = LaunchCommandLine.Parse(["--headless", "--seconds", "5", "--autoplay", "--data-dir", _folder.Path]).Options!;
         var output = new StringWriter();
         var stdout = Console.Out;
         using var first = Tools.SaveCommands.HoldGameLock(folders);
@@ -91,9 +92,9 @@ public sealed class HeadlessLaunchTests : IDisposable
         }
 
         Assert.Contains("\"level\":20,", output.ToString());
-        Assert.Contains("Another copy of the game is running", File.ReadAllText(Path.Combine(_dir, "caromfield.log")));
+        Assert.Contains("Another copy of the game is running", File.ReadAllText(_folder.File(GameIdentity.LogFileName)));
         Assert.Equal(before, File.ReadAllBytes(folders.StorePath));
-        Assert.False(Directory.Exists(Path.Combine(_dir, "backups")));
+        Assert.False(Directory.Exists(_folder.File("backups")));
     }
 
     [Fact]

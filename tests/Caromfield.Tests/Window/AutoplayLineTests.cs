@@ -1,23 +1,19 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Caromfield.Game.Tests.Window;
+using Caromfield.Testing;
 
-namespace Caromfield.Game.Tests.Autoplay;
+namespace Caromfield.Tests.Window;
 
 public sealed class AutoplayLineTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("caromfield-autoplay-").FullName;
+    private readonly TempFolder _folder = new("autoplay");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_headless_autoplay_run_prints_one_json_line_of_what_it_reached()
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])[GameProcess.ExecutablePath, "--headless", "--autoplay", "--seconds", "20", "--data-dir", _dir])
-            start.ArgumentList.Add(a);
-        using var game = Process.Start(start)!;
+        using var game = Process.Start(GameProcess.StartInfo("--headless", "--autoplay", "--seconds", "20", "--data-dir", _folder.Path))!;
         game.ErrorDataReceived += (_, _) => { };
         game.BeginErrorReadLine();
         var output = game.StandardOutput.ReadToEnd();

@@ -1,11 +1,11 @@
+using Caromfield.Testing;
 using System.Text.Json;
 using Caromfield.Engine.Platform;
 using Caromfield.Engine.Storage;
-using Caromfield.Engine.Tests.Storage;
 using Caromfield.Game.Core;
 using Caromfield.Tools;
 
-namespace Caromfield.Engine.Tests.DesktopHosting;
+namespace Caromfield.Tests;
 
 public sealed class StatsCommandTests : IDisposable
 {
@@ -46,10 +46,10 @@ public sealed class StatsCommandTests : IDisposable
     {
         using (var store = new SqliteKeyValueStore(_folder.StorePath))
         {
-            store.SetInt(PlayerStats.TAPS_KEY, 1234);
-            store.SetInt(PlayerStats.HIGHEST_LEVEL_KEY, 41);
-            store.SetString(PlayerStats.TOTAL_EARNED_KEY, "2.5E+18");
-            store.SetString(PlayerStats.SECONDS_PLAYED_KEY, "3600.5");
+            store.SetInt(PlayerStats.TapsKey, 1234);
+            store.SetInt(PlayerStats.HighestLevelKey, 41);
+            store.SetString(PlayerStats.TotalEarnedKey, "2.5E+18");
+            store.SetString(PlayerStats.SecondsPlayedKey, "3600.5");
         }
         var before = Snapshot();
 
@@ -77,10 +77,10 @@ public sealed class StatsCommandTests : IDisposable
                 File.WriteAllText(_folder.StorePath, "this is not SQLite at all, only text");
                 break;
             case "damaged value":
-                using (var store = new SqliteKeyValueStore(_folder.StorePath)) store.SetInt(PlayerStats.SHOP_PURCHASES_KEY, -3);
+                using (var store = new SqliteKeyValueStore(_folder.StorePath)) store.SetInt(PlayerStats.ShopPurchasesKey, -3);
                 break;
             default:
-                using (var store = new SqliteKeyValueStore(_folder.StorePath)) store.SetInt(PlayerStats.TAPS_KEY, 5);
+                using (var store = new SqliteKeyValueStore(_folder.StorePath)) store.SetInt(PlayerStats.TapsKey, 5);
                 running = SafeFiles.TryLock(Path.Combine(_folder.Path, SaveCommands.LockFileName));
                 break;
         }

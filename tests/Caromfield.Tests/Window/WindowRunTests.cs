@@ -1,26 +1,26 @@
 using System.Text.RegularExpressions;
 using Caromfield.Engine.Storage;
 using Raylib_cs;
+using Caromfield.Testing;
 
-namespace Caromfield.Game.Tests.Window;
+namespace Caromfield.Tests.Window;
 
 public sealed partial class WindowRunTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "caromfield-window-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("window");
 
-    public WindowRunTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string Shot => Path.Combine(_dir, "shot.png");
-    private string LogFile => Path.Combine(_dir, "caromfield.log");
+    private string Shot => _folder.File("shot.png");
+    private string LogFile => _folder.File(GameIdentity.LogFileName);
 
     [WindowFact]
     public void Three_seconds_in_the_window_end_with_exit_code_0_and_a_screenshot_of_the_game()
     {
-        using var game = GameProcess.Start(window: true, "--seconds", "3", "--screenshot", Shot, "--data-dir", _dir);
+        using var game = GameProcess.Start(window: true, "--seconds", "3", "--screenshot", Shot, "--data-dir", _folder.Path);
         Assert.Equal(0, GameProcess.WaitForExit(game, Limit));
 
         var (width, height, offBackground) = ReadScreenshot(Shot);
@@ -31,13 +31,13 @@ public sealed partial class WindowRunTests : IDisposable
         Assert.Contains("Quit after 3 s of game time", log);
         Assert.Contains("First frame shown", log);
         // What the start compiled is kept in the cache folder (here the data folder) for the next start.
-        Assert.True(File.Exists(Path.Combine(_dir, "window-start.jitprofile")), "the start's profile was not written");
+        Assert.True(File.Exists(_folder.File("window-start.jitprofile")), "the start's profile was not written");
     }
 
     [WindowFact]
     public void Sigterm_during_a_windowed_run_quits_normally_with_exit_code_0()
     {
-        using var game = GameProcess.Start(window: true, "--seconds", "120", "--screenshot", Shot, "--data-dir", _dir);
+        using var game = GameProcess.Start(window: true, "--seconds", "120", "--screenshot", Shot, "--data-dir", _folder.Path);
         var pid = WaitForRunningGame(game);
         // The first frames hand over from the preload scene to the game scene; quit once it plays.
         Thread.Sleep(1500);
@@ -50,7 +50,7 @@ public sealed partial class WindowRunTests : IDisposable
         Assert.DoesNotContain("Quit after", log);
         Assert.True(File.Exists(Shot), "the screenshot of the last frame was not written");
         // The game saves its run only when it pauses or quits: the saved level shows the quit ran.
-        using var store = new SqliteKeyValueStore(Path.Combine(_dir, "save.db"));
+        using var store = new SqliteKeyValueStore(_folder.File("save.db"));
         Assert.True(store.HasKey("LevelSystemData"), "the game's quit did not save the level");
         Assert.True(store.HasKey("score"), "the game's quit did not save the score");
     }
@@ -58,10 +58,10 @@ public sealed partial class WindowRunTests : IDisposable
     [Fact]
     public void Ten_minutes_headless_end_with_exit_code_0()
     {
-        using var game = GameProcess.Start(window: false, "--headless", "--seconds", "600", "--data-dir", _dir);
+        using var game = GameProcess.Start(window: false, "--headless", "--seconds", "600", "--data-dir", _folder.Path);
         Assert.Equal(0, GameProcess.WaitForExit(game, Limit));
         Assert.Contains("600.0 s of game time", File.ReadAllText(LogFile));
-        Assert.True(File.Exists(Path.Combine(_dir, "headless-start.jitprofile")), "the start's profile was not written");
+        Assert.True(File.Exists(_folder.File("headless-start.jitprofile")), "the start's profile was not written");
     }
 
     /// <summary>The game's process id, once its log shows frames being drawn.</summary>

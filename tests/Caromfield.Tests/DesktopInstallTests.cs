@@ -1,9 +1,9 @@
+using Caromfield.Testing;
 using System.Diagnostics;
 using Caromfield.Desktop;
-using Caromfield.Engine.Tests.Storage;
 using Caromfield.Tools;
 
-namespace Caromfield.Engine.Tests.DesktopHosting;
+namespace Caromfield.Tests;
 
 public sealed class DesktopInstallTests : IDisposable
 {

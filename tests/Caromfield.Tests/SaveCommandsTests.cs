@@ -1,9 +1,9 @@
 using Caromfield.Engine.Platform;
 using Caromfield.Engine.Storage;
-using Caromfield.Engine.Tests.Storage;
+using Caromfield.Testing;
 using Caromfield.Tools;
 
-namespace Caromfield.Engine.Tests.DesktopHosting;
+namespace Caromfield.Tests;
 
 public sealed class SaveCommandsTests : IDisposable
 {
