@@ -168,6 +168,38 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         fixed (Vector2* p = flipped) Raylib.DrawTriangleFan(p, flipped.Length, ToRaylib(color));
     }
 
+    public void DrawQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors)
+    {
+        _batch.Shape();
+        // Two triangles, wound counter-clockwise as raylib sees them (it culls the other way round).
+        var a = Flip(corners[0]);
+        var b = Flip(corners[1]);
+        var c = Flip(corners[2]);
+        var d = Flip(corners[3]);
+        var clockwise = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f;
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        if (clockwise)
+        {
+            Vertex(a, colors[0]); Vertex(d, colors[3]); Vertex(c, colors[2]);
+            Vertex(a, colors[0]); Vertex(c, colors[2]); Vertex(b, colors[1]);
+        }
+        else
+        {
+            Vertex(a, colors[0]); Vertex(b, colors[1]); Vertex(c, colors[2]);
+            Vertex(a, colors[0]); Vertex(c, colors[2]); Vertex(d, colors[3]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 at, Color color)
+    {
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Vertex2f(at.X, at.Y);
+    }
+
     public void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint)
     {
         var texture = _textures.Get(image);
