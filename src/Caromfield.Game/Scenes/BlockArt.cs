@@ -79,7 +79,7 @@ public static class BlockArt
         if (r < TableRadius)
         {
             // The table: nearly flat, a touch lighter toward the light.
-            shade = 0.98f + 0.04f * Vector2.Dot(p, LightFrom) / TableRadius;
+            shade = 0.94f + 0.08f * Vector2.Dot(p, LightFrom) / TableRadius;
         }
         else if (r < RimRadius)
         {
@@ -88,7 +88,7 @@ public static class BlockArt
             var angle = MathF.Atan2(p.Y, p.X);
             var middle = (MathF.Floor(angle / sector) + 0.5f) * sector;
             var facetFacing = Vector2.Dot(new Vector2(MathF.Cos(middle), MathF.Sin(middle)), LightFrom);
-            shade = 0.84f + 0.16f * facetFacing;
+            shade = 0.8f + 0.2f * facetFacing;
             // A thin bright seam where the table meets the crown.
             var seam = 1f - Math.Clamp(MathF.Abs(r - TableRadius) * GemSize * 0.5f / 1.5f, 0f, 1f);
             shade = MathF.Max(shade, 0.86f + 0.14f * seam);

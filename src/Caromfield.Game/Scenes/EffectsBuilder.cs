@@ -23,7 +23,7 @@ public static class EffectsBuilder
     public const int FlyingCoinCount = 24;
 
     /// <summary>The dark band behind a banner's words, so the block numbers under it never show through them.</summary>
-    public static readonly Color BannerPlate = new(0.05f, 0.06f, 0.11f, 0.78f);
+    public static readonly Color BannerPlate = new(0.07f, 0.08f, 0.14f, 0.92f);
     public static readonly Color BannerOutline = new(0.03f, 0.03f, 0.07f, 1f);
 
     public static void Build(SceneLayout layout)
@@ -48,9 +48,9 @@ public static class EffectsBuilder
         numbers.slots = slots;
         numbers.color = Palette.Gold;
 
-        var cleared = Banner<LevelClearFlourish>(layout, "Level Cleared", new Vector2(0, 80));
+        var cleared = Banner<LevelClearFlourish>(layout, "Level Cleared", new Vector2(0, 80), Palette.Gold);
         cleared.label = Outlined(Widgets.Label(Words(cleared), "level_cleared", 84f, Palette.Gold));
-        var bought = Banner<BallBoughtFlourish>(layout, "Ball Bought", new Vector2(0, -80));
+        var bought = Banner<BallBoughtFlourish>(layout, "Ball Bought", new Vector2(0, -80), Palette.Reward);
         bought.label = Outlined(Widgets.Text(Words(bought), 72f, Palette.Reward));
         bought.pattern = Texts.Get("ball_bought");
 
@@ -79,7 +79,7 @@ public static class EffectsBuilder
             var rect = UiKit.Create("Coin", area);
             rect.anchorMin = new Vector2(0.5f, 0.5f);
             rect.anchorMax = new Vector2(0.5f, 0.5f);
-            rect.sizeDelta = new Vector2(68f, 68f);
+            rect.sizeDelta = new Vector2(80f, 80f);
             coins[i] = Widgets.Icon(rect, sprite, Palette.Gold.WithAlpha(0f));
         }
         area.gameObject.AddConfigured<CoinFlights>(flights =>
@@ -89,11 +89,13 @@ public static class EffectsBuilder
         });
     }
 
-    // A banner across the playfield that lets every pointer through and shows nothing until played.
-    private static T Banner<T>(SceneLayout layout, string name, Vector2 position) where T : BannerFlourish, new()
+    // A banner across the playfield that lets every pointer through and shows nothing until played:
+    // its words on a dark plate with a thin rim in their colour.
+    private static T Banner<T>(SceneLayout layout, string name, Vector2 position, Color accent) where T : BannerFlourish, new()
     {
         var banner = Widgets.Centered(name, layout.GameScreen, new Vector2(900, 140), position);
-        Widgets.Picture(banner, Sprites.Pill, BannerPlate);
+        Widgets.Picture(banner, Sprites.Pill, accent.WithAlpha(0.7f));
+        Widgets.Picture(Widgets.Inside("Plate", banner, Padding.All(5f)), Sprites.Pill, BannerPlate);
         var group = banner.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         group.alpha = 0f;

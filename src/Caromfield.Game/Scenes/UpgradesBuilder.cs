@@ -71,7 +71,7 @@ public static class UpgradesBuilder
         var glow = Widgets.Picture(Widgets.Inside("Purchase Glow", row), Sprites.RoundedRectSmall, Color.clear);
         var band = UiKit.Create("Purchase Sweep", row);
         band.pivot = new Vector2(0.5f, 0.5f);
-        band.sizeDelta = new Vector2(70f, -10f);
+        band.sizeDelta = new Vector2(44f, 0f);
         var sweep = Widgets.Picture(band, Sprites.SoftDot, Color.clear);
         return row.gameObject.AddConfigured<PurchaseFlourish>(flourish =>
         {

@@ -71,6 +71,6 @@ public sealed class PurchaseFlourish : Component
         // The band runs over the row's middle, fading in and out at its ends.
         rect.anchorMin = new Vector2(t, 0f);
         rect.anchorMax = new Vector2(t, 1f);
-        sweep.color = Color.white.WithAlpha(0.45f * MathF.Sin(MathF.PI * t));
+        sweep.color = Color.white.WithAlpha(0.6f * MathF.Sin(MathF.PI * t));
     }
 }
