@@ -26,7 +26,7 @@ public static class BlockTemplateBuilder
     public const float TextWidthShare = 0.75f;
 
     /// <summary>World size of one font unit of the life text at the text's scale of 0.04.</summary>
-    private const float TextHolderScale = 0.14f;
+    private const float TextHolderScale = 0.17f;
 
     public static ObjectTemplate<Block> Build(float baseScale) => new("Block", parent => Create(parent, baseScale));
 
