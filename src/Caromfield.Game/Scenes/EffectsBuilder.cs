@@ -85,6 +85,7 @@ public static class EffectsBuilder
         area.gameObject.AddConfigured<CoinFlights>(flights =>
         {
             flights.coins = coins;
+            flights.collectFrom = layout.GameScreen;
             flights.color = Palette.Gold;
         });
     }

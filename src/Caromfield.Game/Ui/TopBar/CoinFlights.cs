@@ -12,7 +12,7 @@ namespace Caromfield.Game.Ui.TopBar;
 
 /// <summary>
 /// Coins that fly to the score counter: a few from every broken block, a shower from the middle of
-/// the screen for every amount collected, each on a curve that speeds up into the counter's coin,
+/// the game screen (where the panels that pay are) for every amount collected, each on a curve that speeds up into the counter's coin,
 /// which pulses as they land. The coins are a fixed pool of interface pictures; a flight that finds
 /// the pool busy is left out. Nothing flies with reduced motion.
 /// </summary>
@@ -35,6 +35,9 @@ public sealed class CoinFlights : Component
 
     /// <summary>The coins, one per flight that can be on screen at once; children of this object's rectangle.</summary>
     public Image[] coins = [];
+
+    /// <summary>Where the coins of a collected amount start: the middle of this rectangle (the game screen, where the panels are).</summary>
+    public RectTransform? collectFrom;
 
     /// <summary>The coins' colour.</summary>
     public Color color = Color.white;
@@ -99,6 +102,11 @@ public sealed class CoinFlights : Component
     private void FromCollect(double amount, float delay)
     {
         var from = new Vector2(Canvas.ReferenceHeight * Screen.width / MathF.Max(1, Screen.height) / 2f, Canvas.ReferenceHeight / 2f);
+        if (collectFrom != null)
+        {
+            collectFrom.GetWorldCorners(_corners);
+            from = new Vector2((_corners[0].X + _corners[2].X) * 0.5f, (_corners[0].Y + _corners[2].Y) * 0.5f);
+        }
         for (var i = 0; i < CoinsPerCollect; i++) Launch(from, delay + i * 0.05f, 160f);
     }
 
