@@ -26,6 +26,20 @@ public interface IRenderBackend
     /// <summary>A filled convex polygon, its points in order around it (either way round).</summary>
     void DrawPolygon(ReadOnlySpan<Vector2> points, Color color);
 
+    /// <summary>
+    /// A convex quad with a colour at each corner, blended across it (a ribbon that fades along its
+    /// length). A backend that cannot blend fills it with the corners' mean colour.
+    /// </summary>
+    void DrawQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors)
+    {
+        var mean = new Color(
+            (colors[0].r + colors[1].r + colors[2].r + colors[3].r) * 0.25f,
+            (colors[0].g + colors[1].g + colors[2].g + colors[3].g) * 0.25f,
+            (colors[0].b + colors[1].b + colors[2].b + colors[3].b) * 0.25f,
+            (colors[0].a + colors[1].a + colors[2].a + colors[3].a) * 0.25f);
+        DrawPolygon(corners, mean);
+    }
+
     /// <summary>Draws a picture made in code, stretched to <paramref name="size"/> around <paramref name="center"/>.</summary>
     void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint);
 

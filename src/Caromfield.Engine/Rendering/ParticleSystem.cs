@@ -21,6 +21,8 @@ public sealed class ParticleSystem : Renderer2D
         public float age;
         public float lifetime;
         public float size;
+        public float rotation;
+        public float spin;
     }
 
     private readonly List<ParticleBurst> _bursts = [];
@@ -43,6 +45,12 @@ public sealed class ParticleSystem : Renderer2D
     public FloatRange startSize = 0.2f;
     public Color startColor = Color.white;
     public float gravityModifier;
+
+    /// <summary>A particle's turn at emission, in degrees (pictures only: round sprites look the same).</summary>
+    public FloatRange startRotation = 0f;
+
+    /// <summary>How fast a particle turns, in degrees per second.</summary>
+    public FloatRange angularSpeed = 0f;
 
     /// <summary>Particles per second while emitting.</summary>
     public float rateOverTime;
@@ -211,6 +219,7 @@ public sealed class ParticleSystem : Renderer2D
             }
             p.velocity += fall;
             p.position += p.velocity * dt;
+            p.rotation += p.spin * dt;
             i++;
         }
     }
@@ -245,6 +254,8 @@ public sealed class ParticleSystem : Renderer2D
             age = 0f,
             lifetime = lifetime,
             size = startSize.Sample(random) * uniform,
+            rotation = startRotation.Sample(random),
+            spin = angularSpeed.Sample(random),
         };
     }
 
@@ -285,7 +296,7 @@ public sealed class ParticleSystem : Renderer2D
             var center = camera.WorldToScreenPoint(new Vector3(p.position, 0f));
             var extent = new Vector2(pixels, pixels);
             if (SpriteRenderer.IsOffScreen(backend, center, extent)) continue;
-            sprite.Draw(backend, center, extent, 0f, tint);
+            sprite.Draw(backend, center, extent, p.rotation, tint);
         }
     }
 }

@@ -168,6 +168,44 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         fixed (Vector2* p = flipped) Raylib.DrawTriangleFan(p, flipped.Length, ToRaylib(color));
     }
 
+    public void DrawQuad(ReadOnlySpan<Vector2> corners, ReadOnlySpan<Color> colors)
+    {
+        _batch.Shape();
+        // Drawn as raylib draws its own filled shapes (a quad on the shapes texture), so a ribbon
+        // stays in the same batch as the circles and rectangles around it; the corners go
+        // counter-clockwise as raylib sees them (it culls the other way round).
+        var a = Flip(corners[0]);
+        var b = Flip(corners[1]);
+        var c = Flip(corners[2]);
+        var d = Flip(corners[3]);
+        var texture = Raylib.GetShapesTexture();
+        var source = Raylib.GetShapesTextureRectangle();
+        var u = source.X / texture.Width;
+        var v = source.Y / texture.Height;
+        var u2 = (source.X + source.Width) / texture.Width;
+        var v2 = (source.Y + source.Height) / texture.Height;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f)
+        {
+            Vertex(a, colors[0], u, v); Vertex(d, colors[3], u, v2); Vertex(c, colors[2], u2, v2); Vertex(b, colors[1], u2, v);
+        }
+        else
+        {
+            Vertex(a, colors[0], u, v); Vertex(b, colors[1], u, v2); Vertex(c, colors[2], u2, v2); Vertex(d, colors[3], u2, v);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 at, Color color, float u, float v)
+    {
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(at.X, at.Y);
+    }
+
     public void DrawImage(PixelImage image, Vector2 center, Vector2 size, float rotation, Color tint)
     {
         var texture = _textures.Get(image);

@@ -26,7 +26,10 @@ internal sealed unsafe class RaylibTextures : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(source);
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Pictures are drawn at many sizes (a gem at 70 pixels, a banner icon at 300): mipmaps keep
+        // the small ones smooth instead of grainy.
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _uploaded.Add(texture);
         image.backendHandle = new UploadedTexture(this, texture);

@@ -15,6 +15,9 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
     /// <summary>World size before the transform's scale.</summary>
     public Vector2 size = Vector2.One;
 
+    /// <summary>When set, the sprite is drawn shifted from its transform by what this gives.</summary>
+    public IDrawShift? shift;
+
     /// <summary>The world size after the transform's scale (signs kept: a negative scale mirrors).</summary>
     public Vector2 worldSize
     {
@@ -34,7 +37,13 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
         if (world.X == 0f || world.Y == 0f) return;
         var ppu = camera.pixelsPerUnit;
         var pixels = world * ppu;
-        var center = camera.WorldToScreenPoint(transform.position);
+        var position = transform.position;
+        if (shift != null)
+        {
+            var by = shift.drawShift;
+            position += new Vector3(by.X, by.Y, 0f);
+        }
+        var center = camera.WorldToScreenPoint(position);
         if (IsOffScreen(backend, center, pixels)) return;
         sprite.Draw(backend, center, pixels, transform.rotation, color);
     }

@@ -101,45 +101,142 @@ public sealed class TrailRenderer : Renderer2D
 
     internal override bool drawsOnly => true;
 
+    // The ribbon's spine in screen pixels, head first, with each point's width and age; sized with
+    // the ring buffer, so drawing allocates nothing.
+    private Vector2[] _spine = [];
+    private float[] _widths = [];
+    private float[] _ages = [];
+    private readonly Vector2[] _quad = new Vector2[4];
+    private readonly Color[] _quadColors = new Color[4];
+
+    /// <summary>
+    /// Draws the trail as one ribbon: the spine runs from the head through every point to the oldest,
+    /// and each stretch between two points is a quad whose ends are shared with its neighbours
+    /// (mitred joints), so the ribbon has no seams, no overlaps and no square corners, narrowing and
+    /// fading from head to tail. A turn sharper than a right angle (a bounce) is joined round instead.
+    /// </summary>
     public override void Draw(IRenderBackend backend, Camera camera)
     {
         if (_count == 0 || time <= 0f) return;
+        if (_spine.Length < _points.Length + 1)
+        {
+            _spine = new Vector2[_points.Length + 1];
+            _widths = new float[_points.Length + 1];
+            _ages = new float[_points.Length + 1];
+        }
         var now = Time.timeAsDouble;
         var ppu = camera.pixelsPerUnit;
-        // From the head backwards: the current position, then the points from newest to oldest.
-        var from = emitting ? Head() : Newest().position;
-        var fromAge = emitting ? 0f : Age(Newest(), now);
-        var start = emitting ? _count - 1 : _count - 2;
-        // A round cap at the head, so the line does not end square behind the object.
-        var headColor = ColorAt(fromAge);
-        var headWidth = (startWidth + (endWidth - startWidth) * fromAge) * ppu;
-        if (headColor.a > 0f && headWidth > 0f) backend.DrawCircle(camera.WorldToScreenPoint(new Vector3(from, 0f)), headWidth * 0.5f, headColor);
-        for (var i = start; i >= 0; i--)
+        var n = 0;
+        if (emitting) Add(ref n, camera, ppu, Head(), 0f);
+        for (var i = _count - 1; i >= 0; i--)
         {
             ref readonly var point = ref _points[(_oldest + i) % _points.Length];
-            var age = Age(point, now);
-            DrawSegment(backend, camera, ppu, from, fromAge, point.position, age);
-            from = point.position;
-            fromAge = age;
+            Add(ref n, camera, ppu, point.position, Age(point, now));
+        }
+        if (n < 2) return;
+
+        var headColor = ColorAt(_ages[0]);
+        if (headColor.a > 0f && _widths[0] > 0f) backend.DrawCircle(_spine[0], _widths[0] * 0.5f, headColor);
+
+        // The left and right edges where the previous quad ended.
+        EdgesAt(0, n, out var prevLeft, out var prevRight, out _);
+        for (var i = 1; i < n; i++)
+        {
+            EdgesAt(i, n, out var left, out var right, out var sharp);
+            var from = ColorAt(_ages[i - 1]);
+            var to = ColorAt(_ages[i]);
+            if ((from.a > 0f || to.a > 0f) && (_widths[i - 1] > 0f || _widths[i] > 0f))
+            {
+                if (sharp)
+                {
+                    // Close this stretch square along its own direction and round the corner.
+                    SegmentEdges(i - 1, i, i, out left, out right);
+                    DrawQuad(backend, prevLeft, left, right, prevRight, from, to);
+                    if (_widths[i] > 1f && to.a > 0f) backend.DrawCircle(_spine[i], _widths[i] * 0.5f, to);
+                    SegmentEdges(i, i + 1 < n ? i + 1 : i, i, out left, out right);
+                }
+                else DrawQuad(backend, prevLeft, left, right, prevRight, from, to);
+            }
+            prevLeft = left;
+            prevRight = right;
         }
     }
 
-    private float Age(in TrailPoint point, double now) => Math.Clamp((float)((now - point.birth) / time), 0f, 1f);
-
-    private void DrawSegment(IRenderBackend backend, Camera camera, float ppu, Vector2 a, float ageA, Vector2 b, float ageB)
+    private void Add(ref int n, Camera camera, float ppu, Vector2 world, float age)
     {
-        if (a == b) return;
-        var mid = (ageA + ageB) * 0.5f;
-        var color = ColorAt(mid);
-        if (color.a <= 0f) return;
-        var width = (startWidth + (endWidth - startWidth) * mid) * ppu;
-        if (width <= 0f) return;
-        var sa = camera.WorldToScreenPoint(new Vector3(a, 0f));
-        var sb = camera.WorldToScreenPoint(new Vector3(b, 0f));
-        // Segments meet end to end without joints: a round joint would overlap both neighbours and
-        // show as a darker bead wherever the trail is translucent.
-        backend.DrawLine(sa, sb, width, color);
+        var screenPoint = camera.WorldToScreenPoint(new Vector3(world, 0f));
+        // Points closer than a pixel add nothing but bends of rounding.
+        if (n > 0 && Vector2.DistanceSquared(screenPoint, _spine[n - 1]) < 1f) return;
+        _spine[n] = screenPoint;
+        _widths[n] = MathF.Max(0f, (startWidth + (endWidth - startWidth) * age) * ppu);
+        _ages[n] = age;
+        n++;
     }
+
+    // The ribbon's edges at spine point i: along the bisector of the two stretches that meet there.
+    private void EdgesAt(int i, int n, out Vector2 left, out Vector2 right, out bool sharp)
+    {
+        var half = _widths[i] * 0.5f;
+        var before = i > 0 ? Direction(_spine[i - 1], _spine[i]) : Vector2.Zero;
+        var after = i < n - 1 ? Direction(_spine[i], _spine[i + 1]) : Vector2.Zero;
+        sharp = false;
+        Vector2 normal;
+        if (before == Vector2.Zero) normal = Perpendicular(after);
+        else if (after == Vector2.Zero) normal = Perpendicular(before);
+        else
+        {
+            var cos = Vector2.Dot(before, after);
+            if (cos < 0f)
+            {
+                sharp = true;
+                normal = Perpendicular(before);
+            }
+            else
+            {
+                var bisector = Perpendicular(before) + Perpendicular(after);
+                var length = bisector.Length();
+                normal = length < 1e-4f ? Perpendicular(before) : bisector / length;
+                // The mitre keeps the ribbon's width across the joint, up to twice the half width.
+                half /= MathF.Max(0.5f, Vector2.Dot(normal, Perpendicular(before)));
+            }
+        }
+        left = _spine[i] + normal * half;
+        right = _spine[i] - normal * half;
+    }
+
+    // The edges at spine point at, square to the stretch from a to b.
+    private void SegmentEdges(int a, int b, int at, out Vector2 left, out Vector2 right)
+    {
+        var normal = Perpendicular(Direction(_spine[a], _spine[b]));
+        var half = _widths[at] * 0.5f;
+        left = _spine[at] + normal * half;
+        right = _spine[at] - normal * half;
+    }
+
+    // A stretch from the edge a-d (colour from) to the edge b-c (colour to).
+    private void DrawQuad(IRenderBackend backend, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color from, Color to)
+    {
+        _quad[0] = a;
+        _quad[1] = b;
+        _quad[2] = c;
+        _quad[3] = d;
+        _quadColors[0] = from;
+        _quadColors[1] = to;
+        _quadColors[2] = to;
+        _quadColors[3] = from;
+        backend.DrawQuad(_quad, _quadColors);
+    }
+
+    private static Vector2 Direction(Vector2 from, Vector2 to)
+    {
+        var d = to - from;
+        var length = d.Length();
+        return length < 1e-4f ? Vector2.Zero : d / length;
+    }
+
+    private static Vector2 Perpendicular(Vector2 v) => new(-v.Y, v.X);
+
+    private float Age(in TrailPoint point, double now) => Math.Clamp((float)((now - point.birth) / time), 0f, 1f);
 
     private Color ColorAt(float age) =>
         colorGradient?.Evaluate(age) ?? Color.Lerp(startColor, endColor, age);

@@ -42,6 +42,12 @@ public sealed class Text : Graphic
     public bool bestFit;
     public float minFontSize = 10f;
 
+    /// <summary>A rim drawn around every glyph (clear: none), so the text reads over anything.</summary>
+    public Color outlineColor = Color.clear;
+
+    /// <summary>The rim's width as a share of the font size.</summary>
+    public float outlineWidth = 0.06f;
+
     private bool _richText = true;
 
     /// <summary>Whether colour tags are read; when false they are drawn as written.</summary>
@@ -170,6 +176,17 @@ public sealed class Text : Graphic
             c = context.Fade(c);
             if (c.a <= 0) continue;
             var at = new Vector2(origin.X + seg.x * toPixels.X, origin.Y - seg.y * toPixels.Y);
+            if (outlineColor.a > 0f && outlineWidth > 0f)
+            {
+                var rim = MathF.Max(1f, fontPixels * outlineWidth);
+                var rimColor = context.Fade(outlineColor.WithAlpha(outlineColor.a * own.a));
+                for (var d = 0; d < TextOutline.Directions.Length; d++)
+                {
+                    var offset = at + TextOutline.Directions[d] * rim;
+                    if (seg.text != null) context.backend.DrawText(seg.text, offset, fontPixels, rimColor);
+                    else context.backend.DrawText(plain.Slice(seg.start, seg.length), offset, fontPixels, rimColor);
+                }
+            }
             if (seg.text != null) context.backend.DrawText(seg.text, at, fontPixels, c);
             else context.backend.DrawText(plain.Slice(seg.start, seg.length), at, fontPixels, c);
         }

@@ -31,6 +31,9 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
     /// <summary>Raised with the permanent multiplier when it is loaded and whenever it is raised.</summary>
     public static event Action<int>? OnMultiplierChange;
 
+    /// <summary>Raised when a collected amount begins to count in: the amount and the seconds before it starts.</summary>
+    public event Action<double, float>? OnCreditCounting;
+
     /// <summary>Temporary-score mode: credited damage waits to be collected. From the tuning file.</summary>
     public bool useTempScore;
 
@@ -142,6 +145,7 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
         }
         PlayerStats.Instance?.CountEarned(credited);
         StartCountUp(credited, countsTowardTotal: true, delay);
+        OnCreditCounting?.Invoke(credited, delay);
     }
 
     /// <summary>The top bar's collect control: the temporary score counts into the score.</summary>
@@ -149,7 +153,11 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
     {
         Publisher.KestruneKit.ShowInterstitial(null, false, null);
         // The temporary score was counted in the total when it was earned.
-        if (tempScore > 0) StartCountUp(tempScore, countsTowardTotal: false, 0f);
+        if (tempScore > 0)
+        {
+            StartCountUp(tempScore, countsTowardTotal: false, 0f);
+            OnCreditCounting?.Invoke(tempScore, 0f);
+        }
         tempScore = 0;
     }
 

@@ -11,9 +11,9 @@ namespace Caromfield.Game.Playfield;
 
 /// <summary>
 /// One breakable target: a life and a maximum life, the life in short form on its face, a colour
-/// from <see cref="ColorGradient"/> by the fraction of life left, a punch and a text flash on every
-/// hit, and a particle burst when its life falls below 1. Made by the block spawner from
-/// <see cref="GameSettings.BlockTemplate"/>.
+/// from <see cref="ColorGradient"/> by the fraction of life left, cracks as the life falls, a squash,
+/// a white flash and a text flash on every hit, and a particle burst when its life falls below 1.
+/// Made by the block spawner from <see cref="GameSettings.BlockTemplate"/>.
 /// </summary>
 public sealed class Block : Component, ILocalizedText
 {
@@ -33,8 +33,35 @@ public sealed class Block : Component, ILocalizedText
     /// <summary>Seconds the number stays white after a hit.</summary>
     public const float TextFlashDuration = 0.08f;
 
+    /// <summary>Seconds the white of a hit takes to fade from the body.</summary>
+    public const float HitFlashDuration = 0.12f;
+
+    /// <summary>The share of life below which the first cracks show, and the second.</summary>
+    public const float FirstCracks = 2f / 3f;
+    public const float SecondCracks = 1f / 3f;
+
+    /// <summary>The number on a light block: dark, with a pale shadow under it.</summary>
+    public static readonly Color DarkText = Color.Hex("#1B1F33FF");
+    public static readonly Color DarkTextShadow = new(1f, 1f, 1f, 0.3f);
+
+    /// <summary>The number on a dark block, and the flashing number: white, with a dark rim.</summary>
+    public static readonly Color LightText = Color.white;
+    public static readonly Color LightTextOutline = new(0.06f, 0.07f, 0.13f, 0.9f);
+
+    /// <summary>Blocks whose colour is at least this light (relative luminance) carry the dark number.</summary>
+    public const float LightBlock = 0.45f;
+
+    private const float HitFlashAlpha = 0.7f;
+
     private static readonly Color HintColor = new(0f, 0.66f, 0f, 1f);
-    private static readonly Vector3 Punch = new(-0.05f);
+
+    // A hit squashes the body along the way it came in and springs back.
+    private static readonly Vector3 SquashDown = new(0.07f, -0.08f, 0f);
+    private static readonly Vector3 SquashAcross = new(-0.08f, 0.07f, 0f);
+
+    // Each block's cracks are mirrored its own way (of four), so the playfield does not crack in one
+    // pattern; mirrored, not turned, they stay out of the number's band.
+    private static int _crackTurns;
 
     private static readonly List<Block> Enabled = [];
     private static bool _listeningToFever;
@@ -51,6 +78,7 @@ public sealed class Block : Component, ILocalizedText
         FlipperMode = false;
         Enabled.Clear();
         _listeningToFever = false;
+        _crackTurns = 0;
     });
 
     /// <summary>When set, a ball that strikes a block is sent straight away from the block's centre.</summary>
@@ -61,6 +89,19 @@ public sealed class Block : Component, ILocalizedText
 
     /// <summary>The burst played when the block breaks; a child of the block until then.</summary>
     public ParticleSystem? DeathParticles;
+
+    /// <summary>What plays with the burst (the pop ring, the glow, the sparkles); children of the burst.</summary>
+    public ParticleSystem[] DeathExtras = [];
+
+    /// <summary>Drawn over the body: no cracks, then the first ones, then the second as the life falls.</summary>
+    public SpriteRenderer? Cracks;
+
+    /// <summary>The white over the body that fades after every hit.</summary>
+    public SpriteRenderer? Flash;
+
+    /// <summary>The picture of the first and the second cracks.</summary>
+    public Sprite? FirstCracksSprite;
+    public Sprite? SecondCracksSprite;
 
     /// <summary>Colour of the sprite by fraction of life left (1 = full).</summary>
     public Gradient ColorGradient = new();
@@ -77,7 +118,13 @@ public sealed class Block : Component, ILocalizedText
     private float defaultScale;
     private float scale;
     private Tween? _tween;
-    private Tween? _punch;
+    private Tween? _squashDown;
+    private Tween? _squashAcross;
+    private bool _hitAcross;
+    private float _flashAge = -1f;
+    private Color _restingText = DarkText;
+    private Color _restingOutline = Color.clear;
+    private Color _restingShadow = DarkTextShadow;
     private readonly ShortText _lifeText = new();
     private LocalizedString? _hintText;
 
@@ -110,6 +157,12 @@ public sealed class Block : Component, ILocalizedText
         _spriteRenderer = GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         defaultScale = transform.localScale.X;
         scale = defaultScale;
+        if (Cracks != null)
+        {
+            FirstCracksSprite ??= Cracks.sprite;
+            var turn = _crackTurns++;
+            Cracks.transform.localScale = new Vector3((turn & 1) == 0 ? 1f : -1f, (turn & 2) == 0 ? 1f : -1f, 1f);
+        }
     }
 
     // The enabled blocks hear tap fever through one handler of the class: a block leaving a
@@ -152,6 +205,7 @@ public sealed class Block : Component, ILocalizedText
     {
         // A flash started earlier in this frame has taken this frame's step already.
         if (_textFlashing && _textFlashFrame != Time.frameCount) StepTextFlash();
+        if (_flashAge >= 0f) StepHitFlash();
         var y = transform.position.Y;
         if (y > MaxY || y < MinY) DestroyBlock(false);
     }
@@ -220,11 +274,28 @@ public sealed class Block : Component, ILocalizedText
             var sprite = _spriteRenderer.transform;
             _tween?.Complete();
             if (MathF.Abs(sprite.localScale.X - 1f) > 1e-4f) sprite.localScale = Vector3.One;
-            // One punch per block, played again on every hit; none with reduced motion.
-            if (!Ui.Menus.PlayerOptions.reducedMotion) _tween = _punch = _punch?.Restart() ?? sprite.PunchScale(Punch, 0.4f, 8, 1f);
+            // One squash each way per block, both made at the first hit and played again on every
+            // hit after it; none with reduced motion.
+            if (!Ui.Menus.PlayerOptions.reducedMotion)
+            {
+                if (_squashDown == null || _squashAcross == null)
+                {
+                    _squashDown = sprite.PunchScale(SquashDown, 0.4f, 8, 1f);
+                    _squashAcross = sprite.PunchScale(SquashAcross, 0.4f, 8, 1f);
+                    (_hitAcross ? _squashDown : _squashAcross).Kill();
+                    _tween = _hitAcross ? _squashAcross : _squashDown;
+                }
+                else _tween = (_hitAcross ? _squashAcross : _squashDown).Restart();
+            }
         }
+        _hitAcross = false;
 
         TextFlash(TextFlashDuration, false);
+        if (Flash != null)
+        {
+            _flashAge = 0f;
+            Flash.color = Color.white.WithAlpha(HitFlashAlpha);
+        }
 
         if (_life < 1) DestroyBlock(touched);
         return taken;
@@ -234,6 +305,9 @@ public sealed class Block : Component, ILocalizedText
     {
         // A block takes the striking ball's damage and tells the ball.
         if (!collision.gameObject.TryGetComponent<Ball>(out var ball)) return;
+        // A ball from the side squashes the block sideways; from above or below, downward.
+        var from = ball.transform.position - transform.position;
+        _hitAcross = MathF.Abs(from.X) > MathF.Abs(from.Y);
         var taken = Damage(ball.Upgrade.GetCurrentValue(), false);
         ball.OnBlockHit(this, taken);
         if (FlipperMode) ball.ballTracker.SetVelocity((ball.transform.position - transform.position).ToVector2(), 1);
@@ -253,6 +327,7 @@ public sealed class Block : Component, ILocalizedText
             if (Text.fontSize != LifeFontSize) Text.fontSize = LifeFontSize;
             Text.SetText(_lifeText.Write(_life));
             SetColor(GetCurrentColor());
+            ShowCracks(_maxLife > 0 ? _life / _maxLife : 1);
         }
         else
         {
@@ -261,12 +336,54 @@ public sealed class Block : Component, ILocalizedText
             Text.fontSize = HintFontSize;
             tutorialSequence ??= Tweens.Sequence();
             SetColor(HintColor);
+            ShowCracks(1);
         }
     }
 
     private void SetColor(Color value)
     {
         if (_spriteRenderer != null) _spriteRenderer.color = value;
+        // The number takes the ink that reads on this colour, and the rim that parts it from the body.
+        var light = 0.2126f * value.r + 0.7152f * value.g + 0.0722f * value.b >= LightBlock;
+        _restingText = light ? DarkText : LightText;
+        _restingOutline = light ? Color.clear : LightTextOutline;
+        _restingShadow = light ? DarkTextShadow : Color.clear;
+        if (_textFlashing) return;
+        ShowRestingText();
+    }
+
+    private void ShowRestingText()
+    {
+        Text.color = _restingText;
+        Text.outlineColor = _restingOutline;
+        Text.shadowColor = _restingShadow;
+    }
+
+    /// <summary>The colour the number rests in on this block's colour (between flashes).</summary>
+    public Color RestingTextColor => _restingText;
+
+    /// <summary>0 without cracks, 1 for the first cracks, 2 for the second.</summary>
+    public int CrackStage { get; private set; }
+
+    private void ShowCracks(double lifeShare)
+    {
+        CrackStage = lifeShare < SecondCracks ? 2 : lifeShare < FirstCracks ? 1 : 0;
+        if (Cracks == null) return;
+        Cracks.sprite = CrackStage == 2 ? SecondCracksSprite ?? FirstCracksSprite : FirstCracksSprite;
+        Cracks.color = CrackStage == 0 ? Color.clear : Color.white;
+    }
+
+    private void StepHitFlash()
+    {
+        _flashAge += Time.deltaTime;
+        var left = 1f - _flashAge / HitFlashDuration;
+        if (left <= 0f)
+        {
+            _flashAge = -1f;
+            Flash!.color = Color.clear;
+            return;
+        }
+        Flash!.color = Color.white.WithAlpha(HitFlashAlpha * left * left);
     }
 
     private Color GetCurrentColor() =>
@@ -282,13 +399,16 @@ public sealed class Block : Component, ILocalizedText
     }
 
     /// <summary>
-    /// The number turns white and, after <paramref name="duration"/> seconds of frames, black again
-    /// (fading through grey with <paramref name="fade"/>); a new flash replaces a running one. The
-    /// first step is taken now and one more in each following frame, as a routine would.
+    /// The number turns white with a dark rim and, after <paramref name="duration"/> seconds of
+    /// frames, takes its resting colour again (fading through grey with <paramref name="fade"/>); a new
+    /// flash replaces a running one. The first step is taken now and one more in each following
+    /// frame, as a routine would.
     /// </summary>
     private void TextFlash(float duration, bool fade)
     {
         Text.color = Color.white;
+        Text.outlineColor = LightTextOutline;
+        Text.shadowColor = Color.clear;
         _textFlashing = true;
         _textFlashDuration = duration;
         _textFlashFade = fade;
@@ -309,7 +429,7 @@ public sealed class Block : Component, ILocalizedText
             _textFlashTimer += Time.deltaTime;
             return;
         }
-        Text.color = Color.black;
+        ShowRestingText();
         _textFlashing = false;
     }
 
@@ -343,6 +463,11 @@ public sealed class Block : Component, ILocalizedText
         {
             if (_spriteRenderer != null) DeathParticles.startColor = _spriteRenderer.color;
             DeathParticles.Play();
+            for (var i = 0; i < DeathExtras.Length; i++)
+            {
+                DeathExtras[i].startColor = Color.Lerp(DeathParticles.startColor, Color.white, 0.8f);
+                DeathExtras[i].Play();
+            }
             DeathParticles.transform.SetParent(null, true);
             // The burst removes itself once its last particle has died (its stop action).
             DeathParticles = null;

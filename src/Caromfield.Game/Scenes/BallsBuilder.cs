@@ -15,8 +15,9 @@ namespace Caromfield.Game.Scenes;
 /// </summary>
 public static class BallsBuilder
 {
-    public const int TrailOrder = 35;
-    public const int SparksOrder = 36;
+    // Trails and sparks run under the blocks, over the backdrop.
+    public const int TrailOrder = 2;
+    public const int SparksOrder = 3;
     public const int BallOrder = 40;
     public const int MarkOrder = 41;
     public const int ImpactOrder = 45;
@@ -73,11 +74,14 @@ public static class BallsBuilder
         sprite.color = look.Body;
         sprite.size = new Vector2(look.Radius * 2f);
         sprite.sortingOrder = BallOrder;
-        AddMark(obj.transform, look);
+        var clearance = obj.AddComponent<BallClearance>();
+        clearance.radius = look.Radius;
+        sprite.shift = clearance;
+        AddMark(obj.transform, look, clearance);
 
         // The ball's own trail shows while a booster speeds it up.
         var boostTrail = obj.AddComponent<TrailRenderer>();
-        SetTrail(boostTrail, look.Body, look.Radius * 1.8f, 0.35f);
+        SetTrail(boostTrail, look.Body, look.Radius * 1.7f, 0.3f);
         boostTrail.emitting = false;
 
         var tracker = obj.AddComponent<BallTracker>();
@@ -93,7 +97,7 @@ public static class BallsBuilder
         return ball;
     }
 
-    private static void AddMark(Transform ball, BallLook look)
+    private static void AddMark(Transform ball, BallLook look, BallClearance clearance)
     {
         if (look.Icon == null && !look.Ring) return;
         var mark = new GameObject("Mark", ball).AddComponent<SpriteRenderer>();
@@ -101,12 +105,13 @@ public static class BallsBuilder
         mark.color = look.Accent;
         mark.size = new Vector2(look.Radius * (look.Icon != null ? 1.35f : 1.5f));
         mark.sortingOrder = MarkOrder;
+        mark.shift = clearance;
     }
 
     private static TrailRenderer AddSteadyTrail(Transform ball, BallLook look)
     {
         var trail = new GameObject("Trail", ball).AddComponent<TrailRenderer>();
-        SetTrail(trail, look.Accent, look.Radius * 1.1f, 0.22f);
+        SetTrail(trail, look.Accent, look.Radius * 1.3f, 0.24f);
         return trail;
     }
 
@@ -117,7 +122,9 @@ public static class BallsBuilder
         trail.endWidth = 0f;
         trail.minVertexDistance = 0.05f;
         trail.capacity = 64;
-        trail.colorGradient = Gradient.TwoColor(color.WithAlpha(0.75f), color.WithAlpha(0f));
+        trail.colorGradient = new Gradient(
+            [new GradientColorKey(color, 0f), new GradientColorKey(color, 1f)],
+            [new GradientAlphaKey(0.55f, 0f), new GradientAlphaKey(0.22f, 0.45f), new GradientAlphaKey(0f, 1f)]);
         trail.sortingOrder = TrailOrder;
     }
 

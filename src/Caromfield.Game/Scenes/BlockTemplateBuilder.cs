@@ -7,20 +7,26 @@ using Caromfield.Game.Playfield;
 namespace Caromfield.Game.Scenes;
 
 /// <summary>
-/// The block template: a round body with a soft shadow and a shine, the life number in the middle,
-/// a burst for when it breaks and a circle collider of the block's radius. One unit across before
-/// the block's scale, so a block's diameter is its scale.
+/// The block template: a cut gem with a soft shadow, a glint, its cracks and the white of a hit over
+/// it, the life number in the middle (outlined, fitted within three quarters of the gem), a break of
+/// shards, a pop ring and sparkles, and a circle collider of the block's radius. One unit across
+/// before the block's scale, so a block's diameter is its scale.
 /// </summary>
 public static class BlockTemplateBuilder
 {
     public const int ShadowOrder = 10;
     public const int BodyOrder = 11;
-    public const int ShineOrder = 12;
+    public const int CracksOrder = 12;
+    public const int ShineOrder = 13;
+    public const int FlashOrder = 14;
     public const int TextOrder = 20;
     public const int BurstOrder = 30;
 
+    /// <summary>How much of the block's diameter the life number may take.</summary>
+    public const float TextWidthShare = 0.75f;
+
     /// <summary>World size of one font unit of the life text at the text's scale of 0.04.</summary>
-    private const float TextHolderScale = 0.14f;
+    private const float TextHolderScale = 0.17f;
 
     public static ObjectTemplate<Block> Build(float baseScale) => new("Block", parent => Create(parent, baseScale));
 
@@ -52,23 +58,31 @@ public static class BlockTemplateBuilder
         // The body comes first among the children: the block tints the first sprite it finds.
         var body = new GameObject("Sprite", root.transform);
         var bodySprite = body.AddComponent<SpriteRenderer>();
-        bodySprite.sprite = Sprites.Circle;
+        bodySprite.sprite = BlockArt.Gem;
         bodySprite.sortingOrder = BodyOrder;
 
         var shadow = new GameObject("Shadow", body.transform);
-        shadow.transform.localPosition = new Vector3(0.035f, -0.06f, 0);
+        shadow.transform.localPosition = new Vector3(0.03f, -0.07f, 0);
         var shadowSprite = shadow.AddComponent<SpriteRenderer>();
-        shadowSprite.sprite = Sprites.Circle;
+        shadowSprite.sprite = Sprites.SoftDot;
+        shadowSprite.size = new Vector2(1.25f);
         shadowSprite.color = Palette.BlockShadow;
         shadowSprite.sortingOrder = ShadowOrder;
 
-        var shine = new GameObject("Shine", body.transform);
-        shine.transform.localPosition = new Vector3(-0.17f, 0.19f, 0);
-        var shineSprite = shine.AddComponent<SpriteRenderer>();
-        shineSprite.sprite = Sprites.SoftDot;
-        shineSprite.size = new Vector2(0.5f, 0.42f);
-        shineSprite.color = Palette.BlockShine;
-        shineSprite.sortingOrder = ShineOrder;
+        var cracks = new GameObject("Cracks", body.transform).AddComponent<SpriteRenderer>();
+        cracks.sprite = BlockArt.FirstCracks;
+        cracks.color = Color.clear;
+        cracks.sortingOrder = CracksOrder;
+
+        var shine = new GameObject("Shine", body.transform).AddComponent<SpriteRenderer>();
+        shine.sprite = BlockArt.Glint;
+        shine.color = Palette.BlockShine;
+        shine.sortingOrder = ShineOrder;
+
+        var flash = new GameObject("Flash", body.transform).AddComponent<SpriteRenderer>();
+        flash.sprite = Sprites.Circle;
+        flash.color = Color.clear;
+        flash.sortingOrder = FlashOrder;
 
         // Under the body, so the number grows in and punches with it.
         var holder = new GameObject("Label", body.transform);
@@ -77,10 +91,12 @@ public static class BlockTemplateBuilder
         label.transform.localScale = new Vector3(Block.TextScale);
         var text = label.AddComponent<TextMesh>();
         text.fontSize = Block.LifeFontSize;
-        text.color = Color.black;
+        text.color = Block.DarkText;
         text.sortingOrder = TextOrder;
+        // The holder and the text's own scale make the block this many font units across.
+        text.maxWidth = TextWidthShare / (TextHolderScale * Block.TextScale);
 
-        var burst = CreateBurst(root.transform);
+        var burst = CreateBurst(root.transform, out var breakExtras);
 
         var collider = root.AddComponent<CircleCollider2D>();
         collider.radius = 0.5f;
@@ -91,33 +107,84 @@ public static class BlockTemplateBuilder
         var block = root.AddComponent<Block>();
         block.Text = text;
         block.DeathParticles = burst;
+        block.DeathExtras = breakExtras;
+        block.Cracks = cracks;
+        block.FirstCracksSprite = BlockArt.FirstCracks;
+        block.SecondCracksSprite = BlockArt.SecondCracks;
+        block.Flash = flash;
         block.ColorGradient = LifeGradient();
         block.ColourBlindGradient = ColourBlindGradient();
         block.Tutorial = true;
         return block;
     }
 
-    /// <summary>A short burst of dots in the block's colour that fade and shrink, then remove their object.</summary>
-    private static ParticleSystem CreateBurst(Transform parent)
+    /// <summary>
+    /// The break: shards in the block's colour that fly out spinning and fall, with a white ring that
+    /// pops outward and a spray of sparkles; the whole burst removes its object once the last shard is gone.
+    /// </summary>
+    private static ParticleSystem CreateBurst(Transform parent, out ParticleSystem[] extras)
     {
         var burst = new GameObject("Burst", parent).AddComponent<ParticleSystem>();
         burst.playOnAwake = false;
         burst.loop = false;
         burst.duration = 0.2f;
-        burst.maxParticles = 24;
-        burst.AddBurst(0f, 18);
+        burst.maxParticles = 14;
+        burst.AddBurst(0f, 12);
         burst.shape = ParticleEmitShape.Circle;
-        burst.shapeRadius = 0.3f;
-        burst.startLifetime = new FloatRange(0.35f, 0.6f);
-        burst.startSpeed = new FloatRange(1.6f, 3.4f);
-        burst.startSize = new FloatRange(0.12f, 0.24f);
-        burst.sizeOverLifetime = 0.2f;
-        burst.gravityModifier = 0.35f;
+        burst.shapeRadius = 0.32f;
+        burst.sprite = BlockArt.Shard;
+        burst.startLifetime = new FloatRange(0.45f, 0.75f);
+        burst.startSpeed = new FloatRange(1.8f, 3.6f);
+        burst.startSize = new FloatRange(0.3f, 0.5f);
+        burst.startRotation = new FloatRange(0f, 360f);
+        burst.angularSpeed = new FloatRange(-540f, 540f);
+        burst.sizeOverLifetime = 0.5f;
+        burst.gravityModifier = 0.55f;
         burst.colorOverLifetime = new Gradient(
             [new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f)],
-            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.9f, 0.5f), new GradientAlphaKey(0f, 1f)]);
+            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f)]);
         burst.stopAction = ParticleStopAction.Destroy;
         burst.sortingOrder = BurstOrder;
+
+        var pop = Effect("Pop", burst.transform, Sprites.Ring, 1);
+        pop.shapeRadius = 0f;
+        pop.startSpeed = 0f;
+        pop.startLifetime = 0.28f;
+        pop.startSize = 1.1f;
+        pop.sizeOverLifetime = 1.7f;
+        pop.colorOverLifetime = Gradient.TwoColor(Color.white.WithAlpha(0.9f), Color.white.WithAlpha(0f));
+
+        var glow = Effect("Glow", burst.transform, Sprites.SoftDot, 1);
+        glow.shapeRadius = 0f;
+        glow.startSpeed = 0f;
+        glow.startLifetime = 0.18f;
+        glow.startSize = 1.6f;
+        glow.sizeOverLifetime = 1.3f;
+        glow.colorOverLifetime = Gradient.TwoColor(Color.white.WithAlpha(0.8f), Color.white.WithAlpha(0f));
+
+        var sparkles = Effect("Sparkles", burst.transform, Sprites.SoftDot, 14);
+        sparkles.shapeRadius = 0.2f;
+        sparkles.startSpeed = new FloatRange(2.5f, 5f);
+        sparkles.startLifetime = new FloatRange(0.2f, 0.4f);
+        sparkles.startSize = new FloatRange(0.06f, 0.14f);
+        sparkles.sizeOverLifetime = 0.2f;
+        sparkles.colorOverLifetime = Gradient.TwoColor(Color.white, Color.white.WithAlpha(0f));
+
+        extras = [pop, glow, sparkles];
         return burst;
+    }
+
+    // A one-off burst that lives inside the break's object and ends before the shards do.
+    private static ParticleSystem Effect(string name, Transform parent, Sprite sprite, int count)
+    {
+        var effect = new GameObject(name, parent).AddComponent<ParticleSystem>();
+        effect.playOnAwake = false;
+        effect.loop = false;
+        effect.duration = 0.1f;
+        effect.maxParticles = count;
+        effect.AddBurst(0f, count);
+        effect.sprite = sprite;
+        effect.sortingOrder = BurstOrder + 1;
+        return effect;
     }
 }

@@ -104,6 +104,6 @@ public static class Palette
     public static readonly Color SafeBlockHigh = Color.Hex("#A9D4FFFF");
     public static readonly Color SafeBlockLow = Color.Hex("#F6DC8CFF");
     public static readonly Color SafeBlockEmpty = Color.Hex("#FF9A3CFF");
-    public static readonly Color BlockShadow = new(0f, 0f, 0f, 0.35f);
-    public static readonly Color BlockShine = new(1f, 1f, 1f, 0.28f);
+    public static readonly Color BlockShadow = new(0f, 0f, 0f, 0.5f);
+    public static readonly Color BlockShine = new(1f, 1f, 1f, 0.85f);
 }

@@ -3,6 +3,7 @@ using Caromfield.Engine.Audio;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Core;
 using Caromfield.Game.Localization;
 using Caromfield.Game.Upgrades;
 
@@ -63,6 +64,23 @@ public static class UpgradesBuilder
         return content;
     }
 
+    // The light of a purchase over the row (drawn over its content), and the band that sweeps it.
+    private static PurchaseFlourish Flourish(RectTransform row, RectTransform buy)
+    {
+        var glow = Widgets.Picture(Widgets.Inside("Purchase Glow", row), Sprites.RoundedRectSmall, Color.clear);
+        var band = Rects.Create("Purchase Sweep", row);
+        band.pivot = new Vector2(0.5f, 0.5f);
+        band.sizeDelta = new Vector2(44f, 0f);
+        var sweep = Widgets.Picture(band, Sprites.SoftDot, Color.clear);
+        return row.gameObject.AddConfigured<PurchaseFlourish>(flourish =>
+        {
+            flourish.glow = glow;
+            flourish.sweep = sweep;
+            flourish.pop = buy;
+            flourish.color = Palette.Gold;
+        });
+    }
+
     public static ObjectTemplate<UpgradeUI> RowTemplate() => new("Upgrade Row", CreateRow);
 
     private static UpgradeUI CreateRow(Transform? parent)
@@ -117,6 +135,8 @@ public static class UpgradesBuilder
         var events = buy.gameObject.AddComponent<ButtonEvents>();
         events.rect = buy;
         events.callbackSound = AudioSynth.PurchaseChime;
+
+        events.flourish = Flourish(row, buy);
 
         var costText = Texts.Get("buy_cost");
         var ui = row.gameObject.AddComponent<UpgradeUI>();

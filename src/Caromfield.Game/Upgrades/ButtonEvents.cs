@@ -38,6 +38,9 @@ public sealed class ButtonEvents : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The buy actions; each returns whether something was bought.</summary>
     public Func<bool>? Callback;
 
+    /// <summary>Played after every purchase the button makes (the row's flourish).</summary>
+    public PurchaseFlourish? flourish;
+
     /// <summary>The running repeat, if a press is held.</summary>
     public Routine? pressRoutine;
 
@@ -77,6 +80,7 @@ public sealed class ButtonEvents : Component, IPointerDownHandler, IPointerUpHan
     {
         var bought = Callback?.Invoke() ?? false;
         if (bought && _audioSource != null) _audioSource.PlayOneShot(callbackSound);
+        if (bought) flourish?.Play();
         return bought;
     }
 

@@ -71,7 +71,12 @@ public sealed class DrawnFrameAllocationTests
         ball.AddComponent<SpriteRenderer>().sprite = Sprites.Circle;
         ball.AddComponent<TrailRenderer>().colorGradient = Gradient.TwoColor(Color.white, Color.clear);
         new GameObject("label").AddComponent<TextMesh>().text = "12.5K\nlife";
-        return new GameObject("life").AddComponent<TextMesh>();
+        // Outlined, shadowed and fitted to a width, as a block's number is.
+        var life = new GameObject("life").AddComponent<TextMesh>();
+        life.outlineColor = Color.black;
+        life.shadowColor = Color.white;
+        life.maxWidth = 1f;
+        return life;
     }
 
     private static Text BuildInterface()

@@ -127,4 +127,23 @@ public sealed class ParticleSystemTests
         Assert.Equal(0f, call.color.g);
         Assert.Equal(48f, call.size.X, 0);
     }
+
+    [Fact]
+    public void Particles_start_turned_and_spin_at_their_own_speed()
+    {
+        using var fixture = new SceneFixture();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        var ps = Burst(1, 1f, ParticleStopAction.None);
+        ps.startSpeed = 0f;
+        ps.startRotation = 30f;
+        ps.angularSpeed = 90f;
+        ps.sprite = Sprite.FromImage(new PixelImage("shard", 2, 2, (_, _) => Color.white));
+        ps.Play();
+        fixture.Host.RunSeconds(0.5);
+        var backend = new RecordingRenderBackend();
+
+        ps.Draw(backend, camera);
+
+        Assert.InRange(Assert.Single(backend.calls).rotation, 30f + 90f * 0.45f, 30f + 90f * 0.55f);
+    }
 }

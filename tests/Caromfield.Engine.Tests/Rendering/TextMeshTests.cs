@@ -51,4 +51,52 @@ public sealed class TextMeshTests
 
         Assert.Equal(left, Assert.Single(backend.calls).center.X);
     }
+
+    [Theory]
+    // 0.5-unit lines at 96 pixels per unit, 24 pixels per character: "4.44e13" is 168 pixels wide.
+    [InlineData("4.44e13", 0f, 48f)]
+    [InlineData("4.44e13", 1f, 48f * 96f / 168f)]
+    [InlineData("42", 1f, 48f)]
+    public void A_text_wider_than_its_limit_is_drawn_smaller_to_fit(string text, float maxWidth, float linePixels)
+    {
+        using var fixture = new SceneFixture();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        var label = new GameObject("label").AddComponent<TextMesh>();
+        label.text = text;
+        label.fontSize = 0.5f;
+        label.maxWidth = maxWidth;
+        var backend = new RecordingRenderBackend();
+
+        label.Draw(backend, camera);
+
+        var drawn = Assert.Single(backend.calls);
+        Assert.Equal(linePixels, drawn.size.Y, 3);
+        Assert.Equal(text.Length * linePixels * RecordingRenderBackend.AdvancePerEm, label.GetWorldSize(backend, camera).X * 96f, 2);
+    }
+
+    [Fact]
+    public void An_outline_and_a_shadow_are_drawn_under_the_text_in_their_colours()
+    {
+        using var fixture = new SceneFixture();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        var label = new GameObject("label").AddComponent<TextMesh>();
+        label.text = "7";
+        label.fontSize = 0.5f;
+        label.color = Color.white;
+        label.outlineColor = Color.black;
+        label.shadowColor = Color.Hex("#FF0000FF");
+        var backend = new RecordingRenderBackend();
+
+        label.Draw(backend, camera);
+
+        var texts = backend.calls.Where(c => c.kind == "text").ToList();
+        Assert.Equal(10, texts.Count);
+        var own = texts[^1];
+        Assert.Equal(Color.white, own.color);
+        Assert.Equal(Color.Hex("#FF0000FF"), texts[0].color);
+        Assert.True(texts[0].center.X > own.center.X && texts[0].center.Y < own.center.Y, "the shadow falls below and right");
+        var rim = texts.Skip(1).Take(8).ToList();
+        Assert.All(rim, c => Assert.Equal(Color.black, c.color));
+        Assert.All(rim, c => Assert.InRange(Vector2.Distance(c.center, own.center), 1f, 48f * 0.1f));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Tests.Core;
@@ -63,11 +64,18 @@ public sealed class TrailRendererTests
 
         trail.Draw(backend, Camera.main!);
 
-        var lines = backend.calls.Where(c => c.kind == "line").ToList();
-        Assert.True(lines.Count >= 5);
+        var quads = backend.calls.Where(c => c.kind == "polygon").ToList();
+        Assert.True(quads.Count >= 5);
         var head = Camera.main!.WorldToScreenPoint(ball.transform.position);
-        Assert.Equal(head, lines[0].center);
-        Assert.True(lines[0].rotation > lines[^1].rotation, "the head is wider than the tail");
-        Assert.True(lines[0].color.a > lines[^1].color.a, "the head is more opaque than the tail");
+        // One ribbon: every quad starts on the edge where the one before it ended (no seams, no overlaps).
+        Assert.True(Vector2.Distance(head, (quads[0].points![0] + quads[0].points![3]) / 2f) < 0.01f, "the ribbon starts at the head");
+        for (var i = 1; i < quads.Count; i++)
+        {
+            Assert.Equal(quads[i - 1].points![1], quads[i].points![0]);
+            Assert.Equal(quads[i - 1].points![2], quads[i].points![3]);
+        }
+        static float Width(Vector2[] q) => Vector2.Distance(q[0], q[3]);
+        Assert.True(Width(quads[0].points!) > Width(quads[^1].points!) + 1f, "the head is wider than the tail");
+        Assert.True(quads[0].color.a > quads[^1].color.a, "the head is more opaque than the tail");
     }
 }

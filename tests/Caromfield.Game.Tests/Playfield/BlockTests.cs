@@ -75,7 +75,7 @@ public sealed class BlockTests
         Assert.Equal(Color.white, block.Text.color);
         Assert.NotEqual(Vector3.One, sprite.localScale);
         game.Host.RunSeconds(0.5);
-        Assert.Equal(Color.black, block.Text.color);
+        Assert.Equal(block.RestingTextColor, block.Text.color);
         Assert.True(Vector3.Distance(Vector3.One, sprite.localScale) < 1e-4f);
     }
 
@@ -220,5 +220,100 @@ public sealed class BlockTests
         block.StopFever();
         game.Host.RunSeconds(1.1);
         Assert.Equal(game.Layout.Settings.BlocksSize, block.transform.localScale.X, 4);
+    }
+    [Theory]
+    // A light block carries the dark number with a pale shadow; a dark one the white number with a dark rim.
+    [InlineData("#FFE9A0FF", true)]
+    [InlineData("#A8DFFFFF", true)]
+    [InlineData("#2E3350FF", false)]
+    [InlineData("#7A1FA0FF", false)]
+    public void A_blocks_number_takes_the_ink_that_reads_on_its_colour_and_stays_readable_while_it_flashes(string hex, bool light)
+    {
+        using var game = new GameSceneHost();
+        var block = game.Layout.Settings.BlockTemplate!.Instantiate(new Vector3(0, 1, 0));
+        var color = Color.Hex(hex);
+        block.ColorGradient = Gradient.TwoColor(color, color);
+        block.ColourBlindGradient = null;
+        block.SetMaximumLife(1000);
+        block.SetLife(1000);
+        game.Host.Frame();
+
+        Assert.Equal(light ? Block.DarkText : Block.LightText, block.Text.color);
+        Assert.Equal(light ? 0f : Block.LightTextOutline.a, block.Text.outlineColor.a);
+        Assert.Equal(light ? Block.DarkTextShadow.a : 0f, block.Text.shadowColor.a);
+
+        block.Damage(1, false);
+        // The flash is white with a dark rim on every colour, the white of the hit over the body.
+        Assert.Equal(Color.white, block.Text.color);
+        Assert.Equal(Block.LightTextOutline, block.Text.outlineColor);
+        Assert.True(block.Flash!.color.a > 0.5f);
+        game.Host.RunSeconds(0.3);
+        Assert.Equal(light ? Block.DarkText : Block.LightText, block.Text.color);
+        Assert.Equal(0f, block.Flash.color.a);
+    }
+
+    [Theory]
+    [InlineData(1000, 0)]
+    [InlineData(667, 0)]
+    [InlineData(666, 1)]
+    [InlineData(334, 1)]
+    [InlineData(333, 2)]
+    [InlineData(1, 2)]
+    public void Cracks_show_in_two_stages_as_the_life_falls(double lifeLeft, int stage)
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, 1000);
+        Assert.Equal(0, block.CrackStage);
+        Assert.Equal(0f, block.Cracks!.color.a);
+
+        block.Damage(1000 - lifeLeft, false);
+        game.Host.Frame();
+
+        Assert.Equal(stage, block.CrackStage);
+        Assert.Equal(stage == 0 ? 0f : 1f, block.Cracks.color.a);
+        if (stage > 0) Assert.Same(stage == 1 ? BlockArt.FirstCracks : BlockArt.SecondCracks, block.Cracks.sprite);
+    }
+
+    [Fact]
+    public void A_long_number_is_drawn_within_three_quarters_of_its_block()
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, 4.44e13);
+        game.Host.RunSeconds(0.6);
+        var backend = new NullRenderBackend(540, 960);
+        var camera = game.Layout.Camera;
+
+        var text = block.Text.GetWorldSize(backend, camera);
+        var diameter = block.transform.lossyScale.X;
+
+        Assert.InRange(text.X, 0.5f * diameter, BlockTemplateBuilder.TextWidthShare * diameter + 1e-4f);
+        Assert.True(text.Y < Block.LifeFontSize * block.Text.transform.lossyScale.Y, "the long number was drawn smaller");
+        // A short number keeps its full size.
+        block.SetLife(7);
+        Assert.Equal(Block.LifeFontSize * block.Text.transform.lossyScale.Y, block.Text.GetWorldSize(backend, camera).Y, 4);
+    }
+
+    [Fact]
+    public void A_hit_squashes_the_block_one_way_and_it_springs_back()
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, 2000);
+        game.Host.RunSeconds(0.6);
+        var sprite = block.transform.GetChild(0);
+
+        block.OnBlockTouch(1);
+        var widest = 0f;
+        var flattest = 2f;
+        for (var i = 0; i < 6; i++)
+        {
+            game.Host.Frame();
+            widest = MathF.Max(widest, sprite.localScale.X);
+            flattest = MathF.Min(flattest, sprite.localScale.Y);
+        }
+
+        // Not a uniform shrink: wider and flatter at once.
+        Assert.True(widest > 1.02f && flattest < 0.98f, $"x up to {widest}, y down to {flattest}");
+        game.Host.RunSeconds(0.5);
+        Assert.True(Vector3.Distance(Vector3.One, sprite.localScale) < 1e-4f);
     }
 }

@@ -64,4 +64,27 @@ public sealed class TapRowPurchaseTests
         Assert.False(tap.CanBuyNextUpgrade());
         Assert.False(tap.ui.BuyButton.interactable);
     }
+
+    [Fact]
+    public void A_purchase_lights_its_row_for_a_moment_and_a_refused_one_does_not()
+    {
+        var store = new MemoryKeyValueStore();
+        var price = new Caromfield.Game.Upgrades.Upgrade(Caromfield.Game.Upgrades.UpgradeLines.Current.Tap).GetCost(1);
+        store.SetString(PlayerData.ScoreKey, price.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var game = new GameSceneHost(store);
+        PublisherRuntime.Instance?.consentBanner?.Accept();
+        var row = TapManager.Instance!.Tap.Upgrade.ui!;
+        var flourish = row.ButtonEvents.flourish!;
+
+        Assert.True(row.ButtonEvents.FireOnce());
+        Assert.True(flourish.isPlaying);
+        Assert.True(flourish.glow!.color.a > 0f);
+        game.Host.RunSeconds(Caromfield.Game.Upgrades.PurchaseFlourish.Duration + 0.1);
+        Assert.False(flourish.isPlaying);
+        Assert.Equal(0f, flourish.glow.color.a);
+
+        // Nothing left to pay with: no purchase, no light.
+        Assert.False(row.ButtonEvents.FireOnce());
+        Assert.False(flourish.isPlaying);
+    }
 }
