@@ -53,6 +53,8 @@ public static class PublisherBuilder
     private static BannerStrip BuildBanner(RectTransform root)
     {
         var rect = UiKit.AnchorTop(Hidden("Banner", root), TopBarBuilder.BannerReserve);
+        // Over the top bar's reserved strip, whichever column the top bar stands in.
+        Ui.Layout.LayoutSlot.Add(rect, Ui.Layout.LayoutRegion.Banner);
         Widgets.Backdrop(rect, Palette.Banner);
         var banner = rect.gameObject.AddComponent<BannerStrip>();
         banner.height = TopBarBuilder.BannerReserve;
