@@ -45,6 +45,9 @@ public sealed class GameResizer : Component
 
     protected override void Awake() => FitLayout();
 
+    /// <summary>Sets the canvas' height and the camera's frame for the current view, before anything is measured through them.</summary>
+    public static WindowLayout FitCamera() => FitLayout();
+
     protected override void OnEnable() => Screen.Resized += Refresh;
 
     protected override void OnDisable() => Screen.Resized -= Refresh;

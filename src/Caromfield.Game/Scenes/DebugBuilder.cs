@@ -59,6 +59,8 @@ public static class DebugBuilder
         var cancel = Button(Widgets.Area("Cancel", row, Vector2.Zero, new Vector2(0.5f, 1f), new Padding(0f, 16f, 0f, 0f)), "cancel", Palette.Plain, Palette.Title);
         var confirm = Button(Widgets.Area("Confirm", row, new Vector2(0.5f, 0f), Vector2.One, new Padding(16f, 0f, 0f, 0f)), "debug_reset_yes", Danger, Palette.Ink);
 
+        Ui.Dialogs.ModalDialog.Add(confirmation, DebugSortOrder, cancel);
+
         // The overlay's own object is never hidden: it hears F3 and runs the reset's wait to quit.
         return new GameObject("Debug Overlay").AddConfigured<DebugOverlay>(overlay =>
         {

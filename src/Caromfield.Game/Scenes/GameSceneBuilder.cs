@@ -43,6 +43,8 @@ public static class GameSceneBuilder
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = OrthographicSize;
         camera.backgroundColor = Palette.Background;
+        // The walls and backstops are measured through the camera's frame as they are made.
+        Playfield.GameResizer.FitCamera();
         // The language is chosen before any text is filled (the command line's, else the device's).
         new GameObject("Translation Manager").AddComponent<Localization.TranslationManager>();
 

@@ -78,6 +78,7 @@ public static class PublisherBuilder
 
         component.closeButton = close;
         component.closeLabel = closeLabel;
+        Ui.Dialogs.ModalDialog.Add(screen, OverlaySortOrder, close);
         component.closeInText = Texts.Get("ad_close_in");
         component.closeText = Texts.Get("close");
         return component;
@@ -101,6 +102,7 @@ public static class PublisherBuilder
         component.warningText = warning;
 
         component.closeButton = close;
+        Ui.Dialogs.ModalDialog.Add(screen, OverlaySortOrder, close);
         component.playingText = Texts.Get("ad_playing");
         component.earnedText = Texts.Get("ad_reward_earned");
         return component;
@@ -118,6 +120,8 @@ public static class PublisherBuilder
         body.lineSpacing = 1.2f;
 
         var (settings, accept) = ButtonPair(sheet, "consent_settings", "consent_accept");
+        // A choice is asked for: Escape does not answer it.
+        Ui.Dialogs.ModalDialog.Add(screen, OverlaySortOrder, null);
         var component = screen.gameObject.AddComponent<ConsentBanner>();
         component.settingsButton = settings;
         component.acceptButton = accept;
@@ -142,6 +146,7 @@ public static class PublisherBuilder
         var state = Widgets.Pin("State", row, new Vector2(1f, 0.5f), new Vector2(150f, 50f), new Vector2(-32f, -50f));
 
         var (back, save) = ButtonPair(panel, "back", "save");
+        Ui.Dialogs.ModalDialog.Add(screen, OverlaySortOrder, back);
         var component = screen.gameObject.AddComponent<ConsentSettingsScreen>();
         component.analyticsToggle = toggleButton;
         component.toggleTrack = toggle.GetComponent<Image>();
@@ -177,13 +182,13 @@ public static class PublisherBuilder
         }
 
         var (later, rate) = ButtonPair(panel, "rate_later", "rate_now");
+        Ui.Dialogs.ModalDialog.Add(screen, OverlaySortOrder, later);
         var component = screen.gameObject.AddComponent<RatingPrompt>();
         component.stars = stars;
         component.rateButton = rate;
         component.laterButton = later;
         component.messageText = message;
         component.messageItem = Texts.Get("rate_text");
-        component.thanksText = Texts.Get("rate_thanks");
         return component;
     }
 

@@ -197,9 +197,49 @@ public sealed class PrestigeTests
     }
 
     [Fact]
+    public void The_prestige_row_shows_its_progress_then_its_Prestige_action_then_its_level_and_the_top_bar_empties_at_once()
+    {
+        var store = SavedRunAtUnlock();
+        store.SetString(PlayerData.LEVEL_SYSTEM_DATA_KEY, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = UnlockLevelIndex - 1 }));
+        using var game = Launch(store);
+        Caromfield.Game.Publisher.PublisherRuntime.Instance!.consentBanner!.Accept();
+        var row = Supernova.ui!;
+
+        // Locked: the way toward level 25, a button that cannot be pressed.
+        Assert.Equal(UpgradeUI.PrestigeLook.Locked, row.prestigeLook);
+        Assert.Equal("Level 24/25", row.PrestigeProgressText!.text);
+        Assert.Equal(24f / 25f, row.PrestigeProgressFill!.fillAmount, 3);
+        Assert.Equal("Lvl 25", row.BuyButtonText.text);
+        Assert.False(row.BuyButton.interactable);
+        Assert.False(Supernova.BuyUpgrade());
+
+        // Level 25 reached: the clear action, and the confirmation names the ball and its power.
+        game.BreakAllBlocks();
+        game.Host.RunSeconds(1.5);
+        Assert.Equal(UpgradeUI.PrestigeLook.Unlockable, row.prestigeLook);
+        Assert.Equal("Prestige", row.BuyButtonText.text);
+        Assert.True(row.BuyButton.interactable);
+        Assert.False(row.PrestigeProgress!.activeSelf);
+        Assert.True(Supernova.BuyUpgrade());
+        var gain = Confirmation(game).gainText!.text;
+        Assert.Contains("Supernova", gain, StringComparison.Ordinal);
+        Assert.Contains((Supernova.GetValue(0) * Supernova.GetMultiplier()).ToShortString(), gain, StringComparison.Ordinal);
+
+        // Unlocked: an ordinary row; the top bar shows the emptied score as soon as the run restarts.
+        Confirmation(game).continueButton!.Click();
+        game.Host.RunSeconds(PrestigeManager.COMPLETE_DELAY + 0.05);
+        Assert.Equal(UpgradeUI.PrestigeLook.None, row.prestigeLook);
+        Assert.Equal("Lvl 1", row.LevelText!.text);
+        Assert.Equal("0", Caromfield.Game.Ui.TopBar.GameUIManager.Instance!.ScoreText[0].text);
+    }
+
+    [Fact]
     public void Cancelling_the_confirmation_changes_nothing_and_lets_taps_through_again()
     {
         using var game = Launch(SavedRunAtUnlock());
+        // The consent banner is a dialog too: while it shows, taps are refused.
+        Assert.False(TapManager.IsTapAllowed());
+        Caromfield.Game.Publisher.PublisherRuntime.Instance!.consentBanner!.Accept();
         Assert.True(TapManager.IsTapAllowed());
         Assert.True(Supernova.BuyUpgrade());
         Assert.False(TapManager.IsTapAllowed());
