@@ -34,6 +34,15 @@ public static class DialogsBuilder
         var canvas = Canvas.Create("Dialogs", DialogsSortOrder);
         var root = canvas.rectTransform;
         new GameObject("Dialog Queue").AddComponent<DialogQueueRunner>();
+        var dim = root.gameObject.AddComponent<DialogSurroundDim>();
+        dim.layer = DialogsSortOrder;
+        dim.sides = new RectTransform[4];
+        for (var i = 0; i < dim.sides.Length; i++)
+        {
+            dim.sides[i] = UiKit.Create("Dialog Surround " + i, root);
+            Widgets.Picture(dim.sides[i], null, Palette.Dim);
+            dim.sides[i].gameObject.SetActive(false);
+        }
         return new Dialogs(BuildWarning(root), BuildAlert(root));
     }
 

@@ -22,6 +22,7 @@ public static class PublisherBuilder
     public const int OverlaySortOrder = 100;
 
     private const float PanelWidth = 900f;
+    private const float SheetWidth = 1032f;
     private const float ButtonHeight = 104f;
     private const float ButtonMargin = 48f;
 
@@ -111,7 +112,8 @@ public static class PublisherBuilder
     private static ConsentBanner BuildConsentBanner(RectTransform root)
     {
         var screen = FullScreen("Consent Banner", root, Palette.Dim);
-        var sheet = Widgets.BottomBand("Sheet", screen, 24f, 560f, 24f, 24f);
+        // As wide as the portrait column allows, centred: a wide window does not stretch it across the screen.
+        var sheet = Widgets.Pin("Sheet", screen, new Vector2(0.5f, 0f), new Vector2(SheetWidth, 560f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
         Widgets.Card(sheet, Palette.Dialog);
         Widgets.Icon(Widgets.Pin("Icon", sheet, new Vector2(0f, 1f), new Vector2(72f, 72f), new Vector2(48f, -48f)), Sprites.Icon(IconNames.Lock), Palette.Primary);
         Widgets.Label(Widgets.TopBand("Title", sheet, 48f, 80f, 140f, 140f), "consent_title", 56f, Palette.Title, TextAnchor.MiddleLeft);
