@@ -98,6 +98,7 @@ public sealed class PrestigeManager : Component
         // The whole state from before the sweep is on disk first: a kill during the sweep comes back to it.
         GameManager.Instance?.SaveGame();
         _running = true;
+        ScoreManager.Instance?.ShowRunGivenUp();
 
         if (NavBar.Instance is { } navBar)
         {

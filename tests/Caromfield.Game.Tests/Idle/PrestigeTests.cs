@@ -225,9 +225,18 @@ public sealed class PrestigeTests
         Assert.Contains("Supernova", gain, StringComparison.Ordinal);
         Assert.Contains((Supernova.GetValue(0) * Supernova.GetMultiplier()).ToShortString(), gain, StringComparison.Ordinal);
 
-        // Unlocked: an ordinary row; the top bar shows the emptied score as soon as the run restarts.
+        // Unlocked: an ordinary row. The top bar shows the emptied score as soon as the run is given
+        // up, and a reward still counting in with the old run does not come back after the restart.
+        var totalBefore = game.Score.GetTotalScore();
+        game.Score.AddCredit(1000, 3.5f);
+        var topBar = Caromfield.Game.Ui.TopBar.GameUIManager.Instance!;
         Confirmation(game).continueButton!.Click();
+        game.Host.Frame();
+        Assert.Equal("0", topBar.ScoreText[0].text);
+        Assert.Equal("", topBar.RewardText[0].text);
         game.Host.RunSeconds(PrestigeManager.COMPLETE_DELAY + 0.05);
+        Assert.True(game.Score.GetScore() < 1000, "the old run's reward went on counting into the new run");
+        Assert.True(game.Score.GetTotalScore() >= totalBefore + 1000);
         Assert.Equal(UpgradeUI.PrestigeLook.None, row.prestigeLook);
         Assert.Equal("Lvl 1", row.LevelText!.text);
         Assert.Equal("0", Caromfield.Game.Ui.TopBar.GameUIManager.Instance!.ScoreText[0].text);
