@@ -40,7 +40,11 @@ public static class MenusBuilder
 
         var shopPage = Content(shop);
 
-        var settingsPage = Content(settings);
+        // The settings scroll where a low window leaves them less height than they take.
+        var settingsView = Content(settings);
+        Widgets.Backdrop(settingsView, new Color(0, 0, 0, 0));
+        var settingsList = settingsView.gameObject.AddComponent<ScrollList>();
+        var settingsPage = settingsList.content;
         var mute = SettingsPageBuilder.Build(settingsPage, menusArea);
 
         var navRect = UiKit.AnchorBottom(UiKit.Create("Navigation Bar", root), NavBarHeight);
