@@ -6,8 +6,8 @@ namespace Caromfield.Engine.Ui;
 
 /// <summary>
 /// The root of an interface: <see cref="unitsTall"/> canvas units tall (1920 unless the game's layout
-/// chooses another height for a window's shape), as wide as the window's aspect makes it, origin at the bottom-left. Its own rectangle is refitted to the window every
-/// frame. It runs the event system in its update and draws its hierarchy as a screen layer.
+/// chooses another height for a window's shape), as wide as the window's aspect makes it, origin at
+/// the bottom-left. Its own rectangle is refitted to the window every frame. It runs the event system in its update and draws its hierarchy as a screen layer.
 /// Put it on a root object made with <see cref="Ui.Create"/>.
 /// </summary>
 public sealed class Canvas : Component, IScreenLayer
