@@ -196,8 +196,9 @@ public sealed class DesktopHost : IDisposable
             Loop.Quit();
             return;
         }
-        // F11: full screen and back (borderless, so the desktop's resolution is kept).
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // F11: full screen and back (borderless, so the desktop's resolution is kept). Read from the
+        // frame's key presses, which keep a press released before the frame saw the key held.
+        if (Input.Input.GetKeyDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
         var away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         if (away != Loop.HostPaused)
         {

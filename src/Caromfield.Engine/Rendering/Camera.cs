@@ -6,6 +6,8 @@ namespace Caromfield.Engine.Rendering;
 /// <summary>
 /// The orthographic camera: <see cref="orthographicSize"/> is half the world height on screen; the
 /// view is centred on the camera's position. Screen coordinates are pixels, bottom-left origin, y up.
+/// The camera's frame is the whole view unless <see cref="SetFrame"/> gives it a rectangle of the view
+/// (which may reach past the view's edges): the world is then drawn and hit-tested in that rectangle.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -16,10 +18,30 @@ public sealed class Camera : Component
     public float orthographicSize = 5f;
     public Color backgroundColor = Color.FromBytes(24, 26, 38);
 
-    public float aspect => Screen.height == 0 ? 1f : (float)Screen.width / Screen.height;
+    private float _frameX, _frameY, _frameWidth, _frameHeight;
+
+    /// <summary>The frame's lower-left corner in view pixels.</summary>
+    public Vector2 frameOrigin => _frameHeight > 0 ? new Vector2(_frameX, _frameY) : Vector2.Zero;
+
+    /// <summary>The frame's size in view pixels.</summary>
+    public Vector2 frameSize => _frameHeight > 0 ? new Vector2(_frameWidth, _frameHeight) : new Vector2(Screen.width, Screen.height);
+
+    public float aspect => frameSize.Y == 0 ? 1f : frameSize.X / frameSize.Y;
 
     /// <summary>Pixels per world unit.</summary>
-    public float pixelsPerUnit => Screen.height / (2f * orthographicSize);
+    public float pixelsPerUnit => frameSize.Y / (2f * orthographicSize);
+
+    /// <summary>Puts the camera's frame at a rectangle of the view, in pixels (y up).</summary>
+    public void SetFrame(float x, float y, float width, float height)
+    {
+        if (!(width > 0) || !(height > 0) || !float.IsFinite(x) || !float.IsFinite(y)) { ClearFrame(); return; }
+        (_frameX, _frameY, _frameWidth, _frameHeight) = (x, y, width, height);
+    }
+
+    /// <summary>The frame is the whole view again.</summary>
+    public void ClearFrame() => (_frameX, _frameY, _frameWidth, _frameHeight) = (0, 0, 0, 0);
+
+    private Vector2 frameCentre => frameOrigin + frameSize / 2f;
 
     protected override void Awake() => main ??= this;
 
@@ -32,13 +54,15 @@ public sealed class Camera : Component
     {
         var ppu = pixelsPerUnit;
         var c = transform.position;
-        return new Vector3(c.X + (screen.X - Screen.width / 2f) / ppu, c.Y + (screen.Y - Screen.height / 2f) / ppu, 0);
+        var centre = frameCentre;
+        return new Vector3(c.X + (screen.X - centre.X) / ppu, c.Y + (screen.Y - centre.Y) / ppu, 0);
     }
 
     public Vector2 WorldToScreenPoint(Vector3 world)
     {
         var ppu = pixelsPerUnit;
         var c = transform.position;
-        return new Vector2((world.X - c.X) * ppu + Screen.width / 2f, (world.Y - c.Y) * ppu + Screen.height / 2f);
+        var centre = frameCentre;
+        return new Vector2((world.X - c.X) * ppu + centre.X, (world.Y - c.Y) * ppu + centre.Y);
     }
 }

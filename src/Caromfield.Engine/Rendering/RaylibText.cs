@@ -11,12 +11,19 @@ namespace Caromfield.Engine.Rendering;
 /// <summary>
 /// Text on the raylib window: one glyph atlas merged from the font stack, rebuilt (at most once a
 /// frame) when the game needs characters it does not hold yet, and a cache of each string's glyphs
-/// so drawing the same text every frame neither allocates nor searches the font.
+/// so drawing the same text every frame neither allocates nor searches the font. Small text is drawn
+/// from a second atlas of the same glyphs rasterised at <see cref="SmallSize"/>, on whole pixel
+/// rows, so it stays sharp instead of being shrunk from the large one; it keeps the large atlas'
+/// advances, so what was measured is what is drawn.
 /// </summary>
 internal sealed unsafe class RaylibText : IDisposable
 {
-    /// <summary>Glyphs are rasterised at this size and scaled with bilinear filtering.</summary>
+    /// <summary>Glyphs are rasterised at this size and scaled with filtering (text up to <see cref="SmallUpTo"/> uses the small atlas).</summary>
     public const int BaseSize = 64;
+
+    /// <summary>The small atlas' size, and the largest text drawn from it.</summary>
+    public const int SmallSize = 24;
+    public const float SmallUpTo = 30f;
 
     private const int PurgeEveryFrames = 600;
     private const int SkipGlyph = -1;
@@ -31,6 +38,8 @@ internal sealed unsafe class RaylibText : IDisposable
     private HashSet<int> _missing = [];
     private Font _font;
     private bool _hasFont;
+    private Font _small;
+    private bool _hasSmall;
     private int _fallbackGlyph;
     private int _spaceGlyph;
     private int _atlasVersion;
@@ -94,7 +103,10 @@ internal sealed unsafe class RaylibText : IDisposable
     {
         var scale = fontSize / _font.BaseSize;
         var spacing = Spacing(fontSize);
-        var padding = _font.GlyphPadding;
+        var small = _hasSmall && fontSize <= SmallUpTo;
+        var face = small ? _small : _font;
+        var faceScale = fontSize / face.BaseSize;
+        var padding = face.GlyphPadding;
         var pen = MathF.Round(x);
         var top = MathF.Round(y);
         for (var i = 0; i < run.count; i++)
@@ -105,13 +117,15 @@ internal sealed unsafe class RaylibText : IDisposable
             var rec = _font.Recs[g];
             if (g != _spaceGlyph && rec.Width > 0)
             {
-                var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
-                var dest = new Rectangle(
-                    pen + (info.OffsetX - padding) * scale,
-                    top + (info.OffsetY - padding) * scale,
-                    source.Width * scale,
-                    source.Height * scale);
-                Raylib.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
+                var drawnInfo = small ? _small.Glyphs[g] : info;
+                var drawnRec = small ? _small.Recs[g] : rec;
+                var source = new Rectangle(drawnRec.X - padding, drawnRec.Y - padding, drawnRec.Width + 2 * padding, drawnRec.Height + 2 * padding);
+                var left = pen + (drawnInfo.OffsetX - padding) * faceScale;
+                var up = top + (drawnInfo.OffsetY - padding) * faceScale;
+                // Small glyphs stand on whole pixel rows; shrunk between rows they blur.
+                if (small) up = MathF.Round(up);
+                var dest = new Rectangle(left, up, source.Width * faceScale, source.Height * faceScale);
+                Raylib.DrawTexturePro(face.Texture, source, dest, Vector2.Zero, 0f, tint);
             }
             pen += Advance(info, rec) * scale + spacing;
         }
@@ -236,13 +250,38 @@ internal sealed unsafe class RaylibText : IDisposable
         _builtStackVersion = version;
         _missing = [.. set.missing];
         IndexGlyphs();
+        BuildSmall(codepoints);
         Log.Info($"Font atlas: {font.GlyphCount} glyphs in {atlasWidth}x{atlasHeight}, built in {(ready != null ? $"{preparedMs} ms while the window opened" : $"{watch.ElapsedMilliseconds} ms")}"
             + (_missing.Count > 0 ? "; in no font: " + string.Join(' ', set.missing.Take(12).Select(c => $"U+{c:X4}")) : ""));
         return true;
     }
 
+    // The same glyphs at the small size, in the same order; dropped if the order is not the same.
+    private void BuildSmall(int[] codepoints)
+    {
+        RetireSmall();
+        using var set = FontGlyphSet.Build(_files, codepoints, SmallSize);
+        if (set.count != _font.GlyphCount) return;
+        var small = set.ToFont();
+        for (var i = 0; i < small.GlyphCount; i++)
+        {
+            if (small.Glyphs[i].Value == _font.Glyphs[i].Value) continue;
+            Raylib.UnloadFont(small);
+            return;
+        }
+        _small = small;
+        _hasSmall = true;
+    }
+
+    private void RetireSmall()
+    {
+        if (_hasSmall) _retired.Add(_small);
+        _hasSmall = false;
+    }
+
     private void UseBuiltIn()
     {
+        RetireSmall();
         if (_hasFont && !usesBuiltInFont) _retired.Add(_font);
         _font = Raylib.GetFontDefault();
         _hasFont = true;
@@ -274,7 +313,9 @@ internal sealed unsafe class RaylibText : IDisposable
         _prepared?.Dispose();
         _prepared = null;
         if (_hasFont && !usesBuiltInFont) Raylib.UnloadFont(_font);
+        if (_hasSmall) Raylib.UnloadFont(_small);
         _hasFont = false;
+        _hasSmall = false;
         _runs.Clear();
     }
 

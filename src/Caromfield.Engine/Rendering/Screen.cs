@@ -11,11 +11,15 @@ public static class SleepTimeout
 /// <see cref="height"/> are the view's pixels, which is all the game draws into and all its input is
 /// measured in. With a <see cref="viewAspect"/> the view keeps that shape, as large as the window
 /// allows and centred in it (bars above and below, or at the sides); without one it is the window.
+/// A window at least <see cref="fillWiderThan"/> wide for its height, or (with <see cref="fillTaller"/>)
+/// taller than the view's shape, is filled whole instead: the game lays such windows out itself.
 /// </summary>
 public static class Screen
 {
     private static int _sleepTimeout = SleepTimeout.SystemSetting;
     private static float _viewAspect;
+    private static float _fillWiderThan;
+    private static bool _fillTaller;
 
     public static int width { get; private set; } = 540;
     public static int height { get; private set; } = 960;
@@ -35,6 +39,28 @@ public static class Screen
         set
         {
             _viewAspect = value > 0 && float.IsFinite(value) ? value : 0;
+            SetSize(windowWidth, windowHeight, force: true);
+        }
+    }
+
+    /// <summary>Width over height from which the window is filled whole instead of barred at the sides; 0 never.</summary>
+    public static float fillWiderThan
+    {
+        get => _fillWiderThan;
+        set
+        {
+            _fillWiderThan = value > 0 && float.IsFinite(value) ? value : 0;
+            SetSize(windowWidth, windowHeight, force: true);
+        }
+    }
+
+    /// <summary>Whether a window taller than <see cref="viewAspect"/> is filled whole instead of barred above and below.</summary>
+    public static bool fillTaller
+    {
+        get => _fillTaller;
+        set
+        {
+            _fillTaller = value;
             SetSize(windowWidth, windowHeight, force: true);
         }
     }
@@ -66,7 +92,7 @@ public static class Screen
         windowWidth = w;
         windowHeight = h;
         var (vw, vh) = (w, h);
-        if (_viewAspect > 0 && w > 0 && h > 0)
+        if (_viewAspect > 0 && w > 0 && h > 0 && !FillsWhole((float)w / h))
         {
             if ((float)w / h > _viewAspect) vw = Math.Max(1, (int)MathF.Round(h * _viewAspect));
             else vh = Math.Max(1, (int)MathF.Round(w / _viewAspect));
@@ -79,9 +105,14 @@ public static class Screen
         Resized?.Invoke();
     }
 
+    private static bool FillsWhole(float windowAspect) =>
+        (_fillWiderThan > 0 && windowAspect >= _fillWiderThan) || (_fillTaller && windowAspect < _viewAspect);
+
     internal static void ResetView()
     {
         _viewAspect = 0;
+        _fillWiderThan = 0;
+        _fillTaller = false;
         SetSize(windowWidth, windowHeight, force: true);
     }
 }

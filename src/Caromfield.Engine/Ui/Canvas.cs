@@ -5,14 +5,25 @@ using Caromfield.Engine.Scenes;
 namespace Caromfield.Engine.Ui;
 
 /// <summary>
-/// The root of an interface: 1920 canvas units tall whatever the window, as wide as the window's
-/// aspect makes it, origin at the bottom-left. Its own rectangle is refitted to the window every
-/// frame. It runs the event system in its update and draws its hierarchy as a screen layer.
+/// The root of an interface: <see cref="unitsTall"/> canvas units tall (1920 unless the game's layout
+/// chooses another height for a window's shape), as wide as the window's aspect makes it, origin at
+/// the bottom-left. Its own rectangle is refitted to the window every frame. It runs the event system in its update and draws its hierarchy as a screen layer.
 /// Put it on a root object made with <see cref="Ui.Create"/>.
 /// </summary>
 public sealed class Canvas : Component, IScreenLayer
 {
     public const float ReferenceHeight = 1920f;
+
+    static Canvas() => StaticState.Register(static () => _unitsTall = ReferenceHeight);
+
+    private static float _unitsTall = ReferenceHeight;
+
+    /// <summary>How many canvas units the view is tall, for every canvas: 1920 unless a layout sets another.</summary>
+    public static float unitsTall
+    {
+        get => _unitsTall;
+        set => _unitsTall = value > 0 && float.IsFinite(value) ? value : ReferenceHeight;
+    }
 
     private readonly UiDrawContext _context = new();
     private readonly LayoutPass _layouts = new();
@@ -23,12 +34,12 @@ public sealed class Canvas : Component, IScreenLayer
     public int sortOrder { get; set; }
     public bool isVisible => true;
 
-    /// <summary>Pixels per canvas unit: the window height over 1920.</summary>
-    public static float screenScale => Screen.height <= 0 ? 1f : Screen.height / ReferenceHeight;
+    /// <summary>Pixels per canvas unit: the view's height over <see cref="unitsTall"/>.</summary>
+    public static float screenScale => Screen.height <= 0 ? 1f : Screen.height / _unitsTall;
 
     public float scaleFactor => screenScale;
-    public float height => ReferenceHeight;
-    public float width => Screen.height <= 0 ? ReferenceHeight : ReferenceHeight * Screen.width / Screen.height;
+    public float height => _unitsTall;
+    public float width => Screen.height <= 0 ? _unitsTall : _unitsTall * Screen.width / Screen.height;
 
     public RectTransform rectTransform =>
         transform as RectTransform ?? throw new InvalidOperationException($"Canvas on {gameObject.name} needs a RectTransform: create it with Ui.Create.");
@@ -67,8 +78,8 @@ public sealed class Canvas : Component, IScreenLayer
         var root = rectTransform;
         var w = width;
         root.pivot = new Vector2(0.5f, 0.5f);
-        root.sizeDelta = new Vector2(w, ReferenceHeight);
-        root.anchoredPosition = new Vector2(w / 2f, ReferenceHeight / 2f);
+        root.sizeDelta = new Vector2(w, _unitsTall);
+        root.anchoredPosition = new Vector2(w / 2f, _unitsTall / 2f);
         root.localScale = Vector3.One;
         root.localRotation = 0;
     }

@@ -16,7 +16,18 @@ namespace Caromfield.Engine.Ui;
 /// </summary>
 public sealed class EventSystem : Component
 {
-    static EventSystem() => StaticState.Register(() => current = null);
+    static EventSystem() => StaticState.Register(() =>
+    {
+        current = null;
+        modalRoot = null;
+    });
+
+    /// <summary>
+    /// Asked at every hit test: while it names an active rectangle (the dialog on top), pointers reach
+    /// only that rectangle's hierarchy; anywhere else they land on the rectangle itself, so nothing
+    /// beneath takes them.
+    /// </summary>
+    public static Func<RectTransform?>? modalRoot { get; set; }
 
     private readonly List<PointerState> _pointers = [];
     private readonly PointerEventData _wheel = new();

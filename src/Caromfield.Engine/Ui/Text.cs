@@ -138,6 +138,24 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The smallest text height in pixels any text is drawn at (a best fit never shrinks below it either).</summary>
+    public const float MinimumPixels = 12f;
+
+    private bool _raisedToFloor;
+
+    /// <summary>
+    /// True when the text as designed (its size, or what its best fit shrank it to) would be drawn under
+    /// <see cref="MinimumPixels"/> at the current scale, so the floor raised it.
+    /// </summary>
+    public bool raisedToFloor
+    {
+        get
+        {
+            EnsureLayout(Canvas.screenScale);
+            return _raisedToFloor;
+        }
+    }
+
     /// <summary>The font size last used to draw (smaller than <see cref="fontSize"/> when best fit shrank it).</summary>
     public float drawnFontSize => EnsureLayout(Canvas.screenScale).fontSize;
 
@@ -201,8 +219,12 @@ public sealed class Text : Graphic
         if (key == _laidOut) return _layout;
         _laidOut = key;
 
+        // No text is drawn smaller than the readable floor, whatever the window's size.
+        var floor = pixelsPerUnit > 0 ? MinimumPixels / pixelsPerUnit : 0f;
         var chosen = fontSize;
         if (bestFit && !Fits(plain, fontSize, size, pixelsPerUnit)) chosen = LargestFitting(plain, size, pixelsPerUnit);
+        _raisedToFloor = chosen < floor;
+        chosen = MathF.Max(chosen, floor);
         _layout.BreakLines(plain, chosen, wrap, size.X, pixelsPerUnit);
         _layout.Place(plain, _parsed?.plain ?? _text, Runs, lineSpacing, alignment, size.X, size.Y, pixelsPerUnit);
         return _layout;

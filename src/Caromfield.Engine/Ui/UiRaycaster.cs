@@ -27,6 +27,8 @@ internal static class UiRaycaster
     {
         Gather();
         var point = screen / Canvas.screenScale;
+        if (EventSystem.modalRoot?.Invoke() is { } modal && modal.gameObject.activeInHierarchy && !modal.gameObject.destroyed)
+            return UiTree.Raycast(modal, point) ?? modal.gameObject;
         // Drawn last is on top: the highest sort order first, and among equals the later one.
         for (var i = Canvases.Count - 1; i >= 0; i--)
         {

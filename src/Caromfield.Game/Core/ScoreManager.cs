@@ -181,19 +181,43 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
         PlayerData.SaveRevenueMultiplier(revenueMultplier);
     }
 
-    /// <summary>After a prestige: the score and the temporary score start again; the total and the multipliers stay.</summary>
+    /// <summary>
+    /// After a prestige: the score and the temporary score start again; the total and the multipliers
+    /// stay. Rewards still counting in belonged to the run given up: they stop, and what they owed the
+    /// total score is added to it.
+    /// </summary>
     public void Restart()
     {
+        foreach (var countUp in _countUpPool)
+            if (countUp.routine.isRunning) StopCoroutine(countUp.routine);
+        totalScore = Amounts.Plus(totalScore, Math.Max(0, _uncountedTotal));
+        _uncounted = _uncountedTotal = 0;
+        _countUps = 0;
+        ClearReward();
+        _runGivenUp = false;
         score = 0;
         tempScore = 0;
         UpdateUI();
     }
 
+    /// <summary>
+    /// The run is being given up (a prestige's sweep): the top bar shows the emptied score from now on,
+    /// as it will be once the run restarts.
+    /// </summary>
+    public void ShowRunGivenUp()
+    {
+        _runGivenUp = true;
+        ClearReward();
+        UpdateUI();
+    }
+
+    private bool _runGivenUp;
+
     /// <summary>Shows the score (and the temporary score) again, as after a change of notation.</summary>
     internal void UpdateUI()
     {
         _textStale = false;
-        Ui.TopBar.GameUIManager.Instance?.SetScoreText(_scoreText.Write(score));
+        Ui.TopBar.GameUIManager.Instance?.SetScoreText(_scoreText.Write(_runGivenUp ? 0 : score));
         if (useTempScore) Ui.TopBar.GameUIManager.Instance?.SetTempScoreText(_tempScoreText.Write(tempScore));
         // The score changes on every hit; the rows' buy states follow once per frame.
         _rowsStale = true;
@@ -209,6 +233,7 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
 
     private void ShowReward(ShortText text, double amountLeft)
     {
+        if (_runGivenUp) return;
         _rewardShown = text;
         Ui.TopBar.GameUIManager.Instance?.SetRewardText(text.Write(amountLeft));
     }

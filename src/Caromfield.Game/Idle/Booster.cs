@@ -248,7 +248,8 @@ public sealed class Booster : Component
         // Without the hours field whole hours would drop out of the text, so from one hour on it shows.
         var text = BoosterManager.FormatSeconds(seconds, ShowHours || seconds >= 3600);
         UI?.SetTimeLeft(text);
-        Bar?.SetTimeLeft(text);
+        // Every chip reads the same way: minutes and seconds, hours only from an hour on.
+        Bar?.SetTimeLeft(ShowHours && seconds < 3600 ? BoosterManager.FormatSeconds(seconds, false) : text);
     }
 
     private IEnumerator<object?> Countdown()

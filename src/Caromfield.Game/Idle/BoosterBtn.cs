@@ -35,11 +35,16 @@ public sealed class BoosterBtn : Component, ILocalizedText
     public LocalizedString? unavailableString;
     public LocalizedString? boosterNameString;
 
+    /// <summary>Under "No video", why and when: the next one expected in {0}, or none coming (videos are off).</summary>
+    public LocalizedString? noVideoSoonString;
+    public LocalizedString? noVideoOffString;
+
     /// <summary>The booster this row shows; set by the booster when it wakes.</summary>
     public Booster? booster;
 
     private float _multiplier;
     private Label _label = Label.Unavailable;
+    private int _shownWait = int.MinValue;
 
     private enum Label { Unavailable, Boost, Extend }
 
@@ -81,6 +86,16 @@ public sealed class BoosterBtn : Component, ILocalizedText
 
     public void SetBoost() => ShowLabel(Label.Boost);
 
+    // While no video is ready the label counts down to the next one, rewritten once a second.
+    protected override void Update()
+    {
+        if (_label == Label.Unavailable && WaitSeconds() != _shownWait) ShowLabel(Label.Unavailable);
+    }
+
+    // Whole seconds until the next video (at least 1 while none is ready); -1 when none is coming.
+    private static int WaitSeconds() =>
+        Publisher.KestruneKit.RewardedVideoExpectedIn() is { } wait ? Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)) : -1;
+
     public void SetExtend() => ShowLabel(Label.Extend);
 
     public void Apply()
@@ -100,6 +115,15 @@ public sealed class BoosterBtn : Component, ILocalizedText
             Label.Extend => extendString,
             _ => unavailableString,
         };
-        btnText.text = text?.GetTranslatedItem() ?? "";
+        var shown = text?.GetTranslatedItem() ?? "";
+        if (label == Label.Unavailable) shown += "\n" + NoVideoReason();
+        btnText.text = shown;
+    }
+
+    private string NoVideoReason()
+    {
+        _shownWait = WaitSeconds();
+        if (_shownWait < 0) return noVideoOffString?.GetTranslatedItem() ?? "";
+        return noVideoSoonString?.Format(BoosterManager.FormatHours(_shownWait)) ?? "";
     }
 }

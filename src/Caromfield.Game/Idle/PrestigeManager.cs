@@ -87,6 +87,7 @@ public sealed class PrestigeManager : SingletonComponent<PrestigeManager>
         // The whole state from before the sweep is on disk first: a kill during the sweep comes back to it.
         GameManager.Instance?.SaveGame();
         _running = true;
+        ScoreManager.Instance?.ShowRunGivenUp();
 
         if (NavBar.Instance is { } navBar)
         {

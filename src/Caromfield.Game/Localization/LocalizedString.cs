@@ -52,6 +52,10 @@ public sealed class LocalizedString
     /// <summary>The current language's text used as a pattern: "{0}" replaced by <paramref name="value"/>.</summary>
     public string Format(string value) => GetTranslatedItem().Replace("{0}", value, StringComparison.Ordinal);
 
+    /// <summary>The text in the current language with {0} and {1} replaced, as written (a stray brace never throws).</summary>
+    public string Format(string first, string second) =>
+        GetTranslatedItem().Replace("{0}", first, StringComparison.Ordinal).Replace("{1}", second, StringComparison.Ordinal);
+
     public bool HasTranslation(Language language) => Find(language) != null;
 
     /// <summary>The first entry of <paramref name="language"/>; without one, a warning and the English text.</summary>

@@ -169,6 +169,21 @@ public static class KestruneKit
     }
 
     /// <summary>
+    /// When the next rewarded video is expected: zero when one can be shown now, none when no video
+    /// will come (advertising is off, or a video is already on screen).
+    /// </summary>
+    public static TimeSpan? RewardedVideoExpectedIn()
+    {
+        var session = Session;
+        return session.settings.adMode switch
+        {
+            AdMode.Instant => TimeSpan.Zero,
+            AdMode.Simulated => session.videos.TimeUntilReady(SessionClock.Now),
+            _ => null,
+        };
+    }
+
+    /// <summary>
     /// Shows a rewarded video. <paramref name="onComplete"/> comes once: true when the video was watched
     /// to the end, false when it was closed early or could not be shown — then at once, inside this call.
     /// </summary>

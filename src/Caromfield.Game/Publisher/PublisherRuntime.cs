@@ -70,11 +70,26 @@ public sealed class PublisherRuntime : SingletonComponent<PublisherRuntime>
         if (_ratingQueued && CanOpenRatingPrompt()) OpenRatingPrompt();
     }
 
-    /// <summary>Opens the consent banner unless it, or the consent settings, already show.</summary>
+    /// <summary>Opens the consent banner unless it, or the consent settings, already show; behind another dialog it waits its turn.</summary>
     public void OpenConsentBanner()
     {
-        if (consentBanner == null || consentBanner.isOpen || consentSettings is { isOpen: true }) return;
-        consentBanner.Open();
+        if (consentBanner == null || consentBanner.isOpen || consentSettings is { isOpen: true } || _consentQueued) return;
+        if (!Ui.Dialogs.DialogQueue.AnyOpen)
+        {
+            consentBanner.Open();
+            return;
+        }
+        _consentQueued = true;
+        Ui.Dialogs.DialogQueue.Enqueue(_openQueuedConsent ??= OpenQueuedConsent);
+    }
+
+    private Action? _openQueuedConsent;
+    private bool _consentQueued;
+
+    private void OpenQueuedConsent()
+    {
+        _consentQueued = false;
+        if (KestruneKit.Session.consentNeeded) OpenConsentBanner();
     }
 
     /// <summary>Opens the consent settings in place of the banner; false when there is no such screen.</summary>
@@ -86,7 +101,7 @@ public sealed class PublisherRuntime : SingletonComponent<PublisherRuntime>
         return true;
     }
 
-    /// <summary>The rating prompt opens as soon as no other screen of the services is open and the consent banner is not due.</summary>
+    /// <summary>The rating prompt opens as soon as no dialog shows (the game's or the services') and the consent banner is not due.</summary>
     public void QueueRatingPrompt()
     {
         if (ratingPrompt == null) return;
@@ -94,7 +109,8 @@ public sealed class PublisherRuntime : SingletonComponent<PublisherRuntime>
         if (CanOpenRatingPrompt()) OpenRatingPrompt();
     }
 
-    private bool CanOpenRatingPrompt() => !isAnyScreenOpen && !KestruneKit.Session.consentNeeded;
+    // Never over another dialog (a payout above all): it waits until the screen is free.
+    private bool CanOpenRatingPrompt() => !isAnyScreenOpen && !KestruneKit.Session.consentNeeded && !Ui.Dialogs.DialogQueue.AnyOpen;
 
     private void OpenRatingPrompt()
     {

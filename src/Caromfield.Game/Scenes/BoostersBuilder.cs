@@ -23,7 +23,8 @@ public static class BoostersBuilder
     public const float CaptionHeight = 84f;
     public const float StripTop = 12f;
     public const float StripHeight = 56f;
-    public const float ChipWidth = 236f;
+    public const float ChipWidth = 272f;
+    private const float ChipFontSize = 32f;
 
     public static BoosterManager Build(SceneLayout layout, BottomBarContainers bottomBar, TuningFile tuning)
     {
@@ -155,6 +156,8 @@ public static class BoostersBuilder
             ui.boostString = Texts.Get("booster_boost");
             ui.extendString = Texts.Get("booster_extend");
             ui.unavailableString = Texts.Get("booster_unavailable");
+            ui.noVideoSoonString = Texts.Get("video_expected_in");
+            ui.noVideoOffString = Texts.Get("video_off");
             ui.boosterNameString = Texts.Get(definition.name);
         });
     }
@@ -176,9 +179,12 @@ public static class BoostersBuilder
         chip.sizeDelta = new Vector2(ChipWidth, StripHeight);
         Widgets.Picture(chip, Sprites.Pill, Palette.Chip);
         Widgets.Icon(Widgets.Pin("Icon", chip, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(16, 0)), Icon(definition.icon), tint);
-        Widgets.Text(Widgets.Pin("Multiplier", chip, new Vector2(0, 0.5f), new Vector2(64, 48), new Vector2(60, 0)), 34, tint)
-            .text = "x" + definition.multiplier.ToString(CultureInfo.InvariantCulture);
-        var time = Widgets.Text(Widgets.Inside("Time Left", chip, new Padding(124, 16, 6, 6)), 34, Palette.Title, TextAnchor.MiddleRight);
+        // One size for every chip's texts: no best fit that would shrink one chip's and not another's.
+        var multiplier = Widgets.Text(Widgets.Pin("Multiplier", chip, new Vector2(0, 0.5f), new Vector2(64, 48), new Vector2(60, 0)), ChipFontSize, tint);
+        multiplier.bestFit = false;
+        multiplier.text = "x" + definition.multiplier.ToString(CultureInfo.InvariantCulture);
+        var time = Widgets.Text(Widgets.Inside("Time Left", chip, new Padding(124, 18, 6, 6)), ChipFontSize, Palette.Title, TextAnchor.MiddleRight);
+        time.bestFit = false;
         var group = chip.gameObject.AddComponent<CanvasGroup>();
         // The group lets the playfield's taps through.
         group.blocksRaycasts = false;

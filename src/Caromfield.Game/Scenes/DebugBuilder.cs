@@ -23,6 +23,9 @@ public static class DebugBuilder
     private static readonly Color ReadoutBacking = new(1f, 1f, 1f, 0.82f);
     private static readonly Color Danger = Color.Hex("#FF7B6BFF");
 
+    /// <summary>The navigation bar's height and a margin.</summary>
+    private const float ReadoutClearance = MenusBuilder.NavBarHeight + 16f;
+
     public static DebugOverlay Build(SceneLayout layout) => Build();
 
     public static DebugOverlay Build()
@@ -33,7 +36,8 @@ public static class DebugBuilder
         var root = canvas.rectTransform;
         var panel = Rects.Stretch(Rects.Create("Debug Panel", root));
 
-        var backing = Widgets.Pin("Read-out Backing", panel, new Vector2(0.98f, 0.02f), new Vector2(390f, 58f), new Vector2(14f, -10f), new Vector2(1f, 0f));
+        // The read-out and its backing stand just above the navigation bar, which they would cover.
+        var backing = Widgets.Pin("Read-out Backing", panel, new Vector2(0.98f, 0.02f), new Vector2(390f, 58f), new Vector2(14f, ReadoutClearance - 10f), new Vector2(1f, 0f));
         Widgets.Picture(backing, Sprites.Pill, ReadoutBacking);
 
         var sheet = Widgets.TopBand("Log Sheet", panel, 200f, 900f, 24f, 24f);
@@ -64,11 +68,14 @@ public static class DebugBuilder
         var cancel = Button(Widgets.Area("Cancel", row, Vector2.Zero, new Vector2(0.5f, 1f), new Padding(0f, 16f, 0f, 0f)), "cancel", Palette.Plain, Palette.Title);
         var confirm = Button(Widgets.Area("Confirm", row, new Vector2(0.5f, 0f), Vector2.One, new Padding(16f, 0f, 0f, 0f)), "debug_reset_yes", Danger, Palette.Ink);
 
+        Ui.Dialogs.ModalDialog.Add(confirmation, DebugSortOrder, cancel);
+
         // The overlay's own object is never hidden: it hears F3 and runs the reset's wait to quit.
         return new GameObject("Debug Overlay").AddConfigured<DebugOverlay>(overlay =>
         {
             overlay.panel = panel.gameObject;
             overlay.fps = overlay.gameObject.AddComponent<FPSDisplayer>();
+            overlay.fps.bottomClearance = ReadoutClearance;
             overlay.reset = overlay.gameObject.AddComponent<DebugUI>();
             overlay.log = log;
             overlay.clearButton = clear;

@@ -11,8 +11,9 @@ public static class GameSceneBuilder
     public const float OrthographicSize = 5f;
 
     /// <summary>
-    /// The portrait layout's shape. A window of another shape shows it whole, centred between bars,
-    /// so the playfield (and its physics) is the same on every window.
+    /// The portrait layout's shape. A window a little wider shows it whole, centred between bars; a
+    /// taller one is filled (the bottom bar takes the extra height) and one from about 4:3 on gets the
+    /// two-column layout. The playfield (and its physics) is the same on every window.
     /// </summary>
     public const float LayoutAspect = 9f / 16f;
 
@@ -35,11 +36,15 @@ public static class GameSceneBuilder
     public static SceneLayout Build(Scene scene, TuningFile tuning)
     {
         Screen.viewAspect = LayoutAspect;
+        Screen.fillTaller = true;
+        Screen.fillWiderThan = Ui.Layout.WindowLayout.DesktopFromAspect;
         Ui.Menus.PlayerOptions.Load();
         new GameObject("ForcePreload").AddComponent<ForcePreload>();
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.orthographicSize = OrthographicSize;
         camera.backgroundColor = Palette.Background;
+        // The walls and backstops are measured through the camera's frame as they are made.
+        Playfield.GameResizer.FitCamera();
         // The language is chosen before any text is filled (the command line's, else the device's).
         new GameObject("Translation Manager").AddComponent<Localization.TranslationManager>();
 

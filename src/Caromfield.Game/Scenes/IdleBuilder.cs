@@ -67,6 +67,8 @@ public static class IdleBuilder
             Sprites.Icon(IconNames.Video), Palette.Ink);
         Widgets.Text(Widgets.Inside("Label", twice, new Padding(104f, 24f, 10f, 10f)), 44f, Palette.Ink);
 
+        // A payout: Escape collects, once the collect button shows.
+        Ui.Dialogs.ModalDialog.Add(panel, 0, collectButton);
         return panel.gameObject.AddConfigured<PassiveGenerationUI>(ui =>
         {
             ui.HeaderText = header;

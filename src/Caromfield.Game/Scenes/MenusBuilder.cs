@@ -1,6 +1,8 @@
 using System.Numerics;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Playfield;
+using Caromfield.Game.Ui.Layout;
 using Caromfield.Game.Ui.Menus;
 using Caromfield.Game.Ui.Sound;
 using Caromfield.Game.Ui.Tabs;
@@ -28,18 +30,24 @@ public static class MenusBuilder
     public static MenuContainers Build(SceneLayout layout)
     {
         var root = layout.Canvas.rectTransform;
-        var panelHeight = Canvas.ReferenceHeight - layout.TopBar.sizeDelta.Y - NavBar.OpenY;
+        var panelHeight = (GameResizer.CurrentLayout ?? WindowLayout.For(Screen.width, Screen.height)).MenuPanelHeight(NavBar.OpenY);
 
         var menusArea = Widgets.Inside("Menus", root);
+        LayoutSlot.Add(menusArea, LayoutRegion.Menus);
         var shop = Panel("Shop Menu", menusArea, panelHeight, "menu_shop");
         var settings = Panel("Settings Menu", menusArea, panelHeight, "menu_settings");
 
         var shopPage = Content(shop);
 
-        var settingsPage = Content(settings);
+        // The settings scroll where a low window leaves them less height than they take.
+        var settingsView = Content(settings);
+        Widgets.Backdrop(settingsView, new Color(0, 0, 0, 0));
+        var settingsList = settingsView.gameObject.AddComponent<ScrollList>();
+        var settingsPage = settingsList.content;
         var mute = SettingsPageBuilder.Build(settingsPage, menusArea);
 
         var navRect = Rects.AnchorBottom(Rects.Create("Navigation Bar", root), NavBarHeight);
+        LayoutSlot.Add(navRect, LayoutRegion.NavigationBar);
         Widgets.Backdrop(navRect, Palette.NavBar);
         var row = navRect.gameObject.AddComponent<HorizontalLayout>();
         row.padding = new Padding(12, 12, 8, 8);
@@ -54,6 +62,7 @@ public static class MenusBuilder
         var navBar = navRect.gameObject.AddComponent<NavBar>();
         navBar.menus = [layout.GameScreen, shop, settings];
         navBar.navBarButtons = buttons;
+        navRect.gameObject.AddComponent<MenuPanelFitter>().navBar = navBar;
         return new MenuContainers(navBar, shopPage, settingsPage, mute);
     }
 

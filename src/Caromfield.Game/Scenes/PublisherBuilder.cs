@@ -21,6 +21,7 @@ public static class PublisherBuilder
     public const int OverlaySortOrder = 100;
 
     private const float PanelWidth = 900f;
+    private const float SheetWidth = 1032f;
     private const float ButtonHeight = 104f;
     private const float ButtonMargin = 48f;
 
@@ -52,6 +53,8 @@ public static class PublisherBuilder
     private static BannerStrip BuildBanner(RectTransform root)
     {
         var rect = Rects.AnchorTop(Hidden("Banner", root), TopBarBuilder.BannerReserve);
+        // Over the top bar's reserved strip, whichever column the top bar stands in.
+        Ui.Layout.LayoutSlot.Add(rect, Ui.Layout.LayoutRegion.Banner);
         Widgets.Backdrop(rect, Palette.Banner);
         var banner = rect.gameObject.AddComponent<BannerStrip>();
         banner.height = TopBarBuilder.BannerReserve;
@@ -75,6 +78,7 @@ public static class PublisherBuilder
 
         component.closeButton = close;
         component.closeLabel = closeLabel;
+        Ui.Dialogs.ModalDialog.Add(screen, OverlaySortOrder, close);
         component.closeInText = Texts.Get("ad_close_in");
         component.closeText = Texts.Get("close");
         return component;
@@ -98,6 +102,7 @@ public static class PublisherBuilder
         component.warningText = warning;
 
         component.closeButton = close;
+        Ui.Dialogs.ModalDialog.Add(screen, OverlaySortOrder, close);
         component.playingText = Texts.Get("ad_playing");
         component.earnedText = Texts.Get("ad_reward_earned");
         return component;
@@ -106,7 +111,8 @@ public static class PublisherBuilder
     private static ConsentBanner BuildConsentBanner(RectTransform root)
     {
         var screen = FullScreen("Consent Banner", root, Palette.Dim);
-        var sheet = Widgets.BottomBand("Sheet", screen, 24f, 560f, 24f, 24f);
+        // As wide as the portrait column allows, centred: a wide window does not stretch it across the screen.
+        var sheet = Widgets.Pin("Sheet", screen, new Vector2(0.5f, 0f), new Vector2(SheetWidth, 560f), new Vector2(0f, 24f), new Vector2(0.5f, 0f));
         Widgets.Card(sheet, Palette.Dialog);
         Widgets.Icon(Widgets.Pin("Icon", sheet, new Vector2(0f, 1f), new Vector2(72f, 72f), new Vector2(48f, -48f)), Sprites.Icon(IconNames.Lock), Palette.Primary);
         Widgets.Label(Widgets.TopBand("Title", sheet, 48f, 80f, 140f, 140f), "consent_title", 56f, Palette.Title, TextAnchor.MiddleLeft);
@@ -115,6 +121,8 @@ public static class PublisherBuilder
         body.lineSpacing = 1.2f;
 
         var (settings, accept) = ButtonPair(sheet, "consent_settings", "consent_accept");
+        // A choice is asked for: Escape does not answer it.
+        Ui.Dialogs.ModalDialog.Add(screen, OverlaySortOrder, null);
         var component = screen.gameObject.AddComponent<ConsentBanner>();
         component.settingsButton = settings;
         component.acceptButton = accept;
@@ -139,6 +147,7 @@ public static class PublisherBuilder
         var state = Widgets.Pin("State", row, new Vector2(1f, 0.5f), new Vector2(150f, 50f), new Vector2(-32f, -50f));
 
         var (back, save) = ButtonPair(panel, "back", "save");
+        Ui.Dialogs.ModalDialog.Add(screen, OverlaySortOrder, back);
         var component = screen.gameObject.AddComponent<ConsentSettingsScreen>();
         component.analyticsToggle = toggleButton;
         component.toggleTrack = toggle.GetComponent<Image>();
@@ -174,13 +183,13 @@ public static class PublisherBuilder
         }
 
         var (later, rate) = ButtonPair(panel, "rate_later", "rate_now");
+        Ui.Dialogs.ModalDialog.Add(screen, OverlaySortOrder, later);
         var component = screen.gameObject.AddComponent<RatingPrompt>();
         component.stars = stars;
         component.rateButton = rate;
         component.laterButton = later;
         component.messageText = message;
         component.messageItem = Texts.Get("rate_text");
-        component.thanksText = Texts.Get("rate_thanks");
         return component;
     }
 

@@ -21,7 +21,10 @@ public static class SaveNoticeBuilder
         var holder = new GameObject("Save Notice Controller");
         var notice = holder.AddComponent<SaveNotice>();
 
-        var card = Widgets.TopBand("Save Notice", root, Top, Height, Side, Side);
+        // Over the top of the playfield, whichever column it stands in.
+        var area = Widgets.Inside("Save Notice Area", root);
+        Ui.Layout.LayoutSlot.Add(area, Ui.Layout.LayoutRegion.GameScreen);
+        var card = Widgets.TopBand("Save Notice", area, Top - Playfield.GameResizer.DefaultOffset, Height, Side, Side);
         var button = Widgets.Button(card, Sprites.RoundedRectSmall, Palette.Card);
         var edge = Widgets.Inside("Edge", card, new Padding(0, 0, 0, Height - 8f));
         Widgets.Picture(edge, null, Palette.Accent);

@@ -22,6 +22,7 @@ public static class ShopBuilder
 
     private const float BalanceWidth = 520f;
     private const float CartSize = 58f;
+    private const float PriceGemSize = 46f;
 
     /// <summary>The parts tests reach: the manager, the currency's sources, the list and its video row.</summary>
     public sealed record ShopParts(ShopManager Manager, CurrencyRewards Rewards, RectTransform List, ShopItemButton VideoRow);
@@ -92,7 +93,11 @@ public static class ShopBuilder
         buy.gameObject.AddComponent<ButtonClickSound>().ClickSound = AudioSynth.PurchaseChime;
         var cart = Widgets.Icon(Widgets.Pin("Cart", buy, new Vector2(0, 0.5f), new Vector2(CartSize, CartSize), new Vector2(26, 0)),
             Sprites.Icon(IconNames.Cart), Palette.Title);
-        var cost = Widgets.Text(Widgets.Inside("Cost", buy, new Padding(26 + CartSize + 8, 20, 8, 8)), 44, Palette.Title);
+        // The price is in the shop's currency: its gem stands before the number.
+        const float gemLeft = 26 + CartSize + 6;
+        Widgets.Icon(Widgets.Pin("Price Gem", buy, new Vector2(0, 0.5f), new Vector2(PriceGemSize, PriceGemSize), new Vector2(gemLeft, 0)),
+            Sprites.Icon(IconNames.Gem), Palette.Gem);
+        var cost = Widgets.Text(Widgets.Inside("Cost", buy, new Padding(gemLeft + PriceGemSize + 4, 16, 8, 8)), 44, Palette.Title);
 
         var shopRow = row.gameObject.AddComponent<ShopItemButton>();
         shopRow.icon = icon;

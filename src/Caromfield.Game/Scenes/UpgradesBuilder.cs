@@ -118,6 +118,13 @@ public static class UpgradesBuilder
             Sprites.Icon(IconNames.Lightning), Palette.Power);
         var valueText = Widgets.Text(Widgets.TopBand("Value", row, 68, 44, textLeft + 160 + 38, textRight), 34, Palette.Title, TextAnchor.MiddleLeft);
 
+        // A locked prestige line's way toward its unlock level, over the level and value line.
+        var progress = Widgets.TopBand("Prestige Progress", row, 70, 42, textLeft, textRight);
+        Widgets.Picture(progress, Sprites.Pill, Palette.Track);
+        var progressFill = Widgets.ProgressFill(progress, 4f, Palette.Accent);
+        var progressText = Widgets.Text(Widgets.Inside("Text", progress, new Padding(16, 16, 2, 2)), 30, Palette.Title);
+        progress.gameObject.SetActive(false);
+
         var hint = Widgets.BottomBand("Hint", row, 10, HintHeight - 14, textLeft - 6, ListPadding);
         Widgets.Picture(hint, Sprites.Pill, Palette.Gold);
         var hintText = Widgets.Text(Widgets.Inside("Hint Text", hint, new Padding(18, 18, 2, 2)), 30, Palette.Ink);
@@ -158,7 +165,13 @@ public static class UpgradesBuilder
         ui.standardCostBtnString = costText;
         ui.standardCostBtnText = costText.GetTranslatedItem();
         ui.lvlString = Texts.Get("level_short");
-        ui.prestigeLevelString = Texts.Get("prestige_unlocks_at");
+        ui.prestigeLevelString = Texts.Get("level_short");
+        ui.PrestigeProgress = progress.gameObject;
+        ui.PrestigeProgressFill = progressFill;
+        ui.PrestigeProgressText = progressText;
+        ui.prestigeProgressString = Texts.Get("prestige_progress");
+        ui.prestigeActionString = Texts.Get("prestige_confirm_continue");
+        ui.prestigeReadyString = Texts.Get("prestige_ready");
         return ui;
     }
 }

@@ -37,7 +37,7 @@ public sealed class ShopItemButton : Component
     }
 
     /// <summary>
-    /// Shows <paramref name="shopItem"/>: its icon, its price as "&lt;cost&gt;C", its name in the current
+    /// Shows <paramref name="shopItem"/>: its icon, its price (the number beside the currency's gem), its name in the current
     /// language (again after a language change). The button becomes usable; the cart's colour is left.
     /// </summary>
     public void SetItem(ShopItem shopItem)
@@ -71,7 +71,8 @@ public sealed class ShopItemButton : Component
 
     public ShopItem? GetItem() => item;
 
-    public static string PriceText(int price) => price.ToString(CultureInfo.InvariantCulture) + "C";
+    /// <summary>A price as the row shows it: the number alone, drawn beside the gem of the shop's currency.</summary>
+    public static string PriceText(int price) => price.ToString(CultureInfo.InvariantCulture);
 
     internal static string DescriptionKey(ItemType type) => type == ItemType.Timewarp ? "shop_timewarp_desc" : "shop_multiplier_desc";
 

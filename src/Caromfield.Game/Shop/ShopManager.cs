@@ -80,15 +80,18 @@ public sealed class ShopManager : SingletonComponent<ShopManager>, ILocalizedTex
             if (buttons[i].GetItem() is { } item) buttons[i].interactable = balance >= item.Cost;
     }
 
-    /// <summary>The multiplier label's title and its "Total multiplier: X…" line for <paramref name="multiplier"/>.</summary>
+    /// <summary>The multiplier label's title and its "Total multiplier: x…" line for <paramref name="multiplier"/>, read as a factor.</summary>
     public void UpdateMultiplierLabel(int multiplier)
     {
         _shownMultiplier = multiplier;
         if (_multiplierLabels.Count == 0) return;
         var title = Texts.Get("shop_multipliers").GetTranslatedItem();
-        var total = Texts.Get("shop_total_multiplier").Format(multiplier.ToString(CultureInfo.InvariantCulture));
+        var total = Texts.Get("shop_total_multiplier").Format(FactorText(multiplier));
         foreach (var label in _multiplierLabels) label.SetLabel(title, total);
     }
+
+    /// <summary>A multiplier as a factor: one decimal at least ("1.0", "1.5", "12.0", "1.25").</summary>
+    public static string FactorText(double factor) => factor.ToString("0.0#", CultureInfo.InvariantCulture);
 
     public void BuyMultiplier(int cost, int value)
     {

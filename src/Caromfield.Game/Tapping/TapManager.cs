@@ -89,15 +89,15 @@ public sealed class TapManager : SingletonComponent<TapManager>
     }
 
     /// <summary>
-    /// Tapping is allowed while no slide-in menu is open, the prestige confirmation is not showing and
-    /// the offline reward panel is not showing.
+    /// Tapping is allowed while no slide-in menu is open, the prestige confirmation is not showing,
+    /// the offline reward panel is not showing and no other dialog shows.
     /// </summary>
     public static bool IsTapAllowed()
     {
         if (!NavBar.IsClosed()) return false;
         if (WarningScreen.IsOpened()) return false;
         if (Idle.PassiveGeneration.Instance?.IsDisplayed() == true) return false;
-        return true;
+        return !DialogQueue.AnyOpen;
     }
 
     /// <summary>Restores the tap level and creates the tap's row, the first row of the upgrades list.</summary>

@@ -111,6 +111,8 @@ public sealed class Upgrade
         if (!CanBuyNextUpgrade()) return false;
         if (data.IsPrestige && _currentLevel < 0)
         {
+            // The confirmation names what the player gains: this line's ball and its power.
+            Ui.Dialogs.WarningScreen.SetGain(data.Name.GetTranslatedItem(), (GetValue(0) * GetMultiplier()).ToShortString());
             Ui.Dialogs.WarningScreen.Show(_prestigeContinuation ??= StartPrestige);
             return true;
         }
@@ -132,7 +134,7 @@ public sealed class Upgrade
         var m = GetMultiplier();
         if (_currentLevel < 0)
         {
-            if (data.IsPrestige) _ui.SetAsLockedPrestige(data.GetPrestigeLevelUnlock(), GetValue(0) * m);
+            if (data.IsPrestige) _ui.SetPrestigeState(ReachedLevel(), data.GetPrestigeLevelUnlock(), GetValue(0) * m);
             else _ui.SetAsLocked(_currentCost, GetValue(0) * m);
             return;
         }
@@ -150,7 +152,12 @@ public sealed class Upgrade
         _ui.SetButton(canBuy);
         UpdateUpgradeArrow(canBuy);
         UpdateTutorial(canBuy);
+        // A locked prestige line follows the game level: its progress, then its "Prestige" action.
+        if (data.IsPrestige && _currentLevel < 0) _ui.SetPrestigeState(ReachedLevel(), data.GetPrestigeLevelUnlock(), GetValue(0) * GetMultiplier());
     }
+
+    // The game level as shown (counted from 1).
+    private static int ReachedLevel() => (LevelSystem.Instance?.GetCurrentLevel() ?? 0) + 1;
 
     public void Display()
     {
@@ -192,8 +199,7 @@ public sealed class Upgrade
     {
         if (data.IsPrestige && _currentLevel < 0)
         {
-            var level = LevelSystem.Instance?.GetCurrentLevel() ?? 0;
-            return level + 1 >= data.GetPrestigeLevelUnlock();
+            return ReachedLevel() >= data.GetPrestigeLevelUnlock();
         }
         var score = ScoreManager.Instance?.GetScore() ?? 0;
         return score >= _currentCost;

@@ -58,12 +58,29 @@ public sealed class UpgradeUI : Component, ILocalizedText
     /// <summary>The label of a locked prestige row's button: {0} the game level that unlocks it ("Lvl {0}" in English).</summary>
     public LocalizedString prestigeLevelString = new("Lvl {0}");
 
+    /// <summary>A locked prestige row's way toward its unlock level: the bar, its fill and its text ({0} the level reached, {1} the one needed).</summary>
+    public GameObject? PrestigeProgress;
+    public Image? PrestigeProgressFill;
+    public Text? PrestigeProgressText;
+    public LocalizedString prestigeProgressString = new("Level {0}/{1}");
+
+    /// <summary>The button's label once the prestige can be unlocked, and the caption beside its power.</summary>
+    public LocalizedString prestigeActionString = new("Prestige");
+    public LocalizedString prestigeReadyString = new("Ready!");
+
     private int _shownLevel = int.MinValue;
     private LabelKind _labelKind;
     private double _labelCost, _labelCurrent, _labelNext;
     private int _labelLevel;
+    private int _prestigeReached = int.MinValue;
+    private double _prestigePower = double.NaN;
 
-    private enum LabelKind { None, Cost, Upgrade, Prestige }
+    private enum LabelKind { None, Cost, Upgrade, Prestige, PrestigeReady }
+
+    /// <summary>Which of a prestige line's three looks the row shows.</summary>
+    public enum PrestigeLook { None, Locked, Unlockable }
+
+    public PrestigeLook prestigeLook { get; private set; }
 
     /// <summary>Adds the line's buy action to the button's press handler.</summary>
     public void SetUpgradeCallback(Func<bool> buyCallback) => ButtonEvents.Callback += buyCallback;
@@ -119,6 +136,7 @@ public sealed class UpgradeUI : Component, ILocalizedText
     /// <summary>The buy label of a bought line: the format with the short forms of the price, the value and the next value.</summary>
     public void SetUpgradeText(double cost, double current, double next)
     {
+        ClearPrestigeLook();
         (_labelKind, _labelCost, _labelCurrent, _labelNext) = (LabelKind.Upgrade, cost, current, next);
         ShowCostIcon(true);
         BuyButtonText.text = FormatLabel(standardCostBtnText, cost.ToShortString(), current.ToShortString(), next.ToShortString());
@@ -144,6 +162,46 @@ public sealed class UpgradeUI : Component, ILocalizedText
     {
         ShowLockedTexts(power);
         SetPrestigeUpgradeText(level);
+    }
+
+    /// <summary>
+    /// A prestige line not yet bought, by how far the game has come: below <paramref name="unlockLevel"/>
+    /// the row shows its progress (the level <paramref name="reached"/> of the one needed) and a button
+    /// that cannot be pressed; from it on, the power it brings and a "Prestige" button. The texts are
+    /// rebuilt only when what they show changes.
+    /// </summary>
+    public void SetPrestigeState(int reached, int unlockLevel, double power)
+    {
+        var look = reached >= unlockLevel ? PrestigeLook.Unlockable : PrestigeLook.Locked;
+        if (look == prestigeLook && reached == _prestigeReached && _labelLevel == unlockLevel && power.Equals(_prestigePower)) return;
+        (prestigeLook, _prestigeReached, _prestigePower) = (look, reached, power);
+        ShowLockedTexts(power);
+        var locked = look == PrestigeLook.Locked;
+        PrestigeProgress?.SetActive(locked);
+        CurrentValueText?.gameObject.SetActive(!locked);
+        if (locked)
+        {
+            SetPrestigeUpgradeText(unlockLevel);
+            if (PrestigeProgressFill != null) PrestigeProgressFill.fillAmount = unlockLevel <= 0 ? 1f : Math.Clamp((float)reached / unlockLevel, 0f, 1f);
+            if (PrestigeProgressText != null)
+                PrestigeProgressText.text = prestigeProgressString.Format(
+                    reached.ToString(CultureInfo.InvariantCulture), unlockLevel.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        (_labelKind, _labelLevel) = (LabelKind.PrestigeReady, unlockLevel);
+        ShowCostIcon(false);
+        BuyButtonText.text = prestigeActionString.GetTranslatedItem();
+        if (LevelText != null) LevelText.text = prestigeReadyString.GetTranslatedItem();
+    }
+
+    // A bought line (or any other row) shows no prestige look.
+    private void ClearPrestigeLook()
+    {
+        if (prestigeLook == PrestigeLook.None) return;
+        prestigeLook = PrestigeLook.None;
+        _prestigeReached = int.MinValue;
+        PrestigeProgress?.SetActive(false);
+        CurrentValueText?.gameObject.SetActive(true);
     }
 
     /// <summary>The badge: a lock while the line is not bought, else the arrow; lit when the next step is possible.</summary>
@@ -194,6 +252,11 @@ public sealed class UpgradeUI : Component, ILocalizedText
                 break;
             case LabelKind.Upgrade:
                 SetUpgradeText(_labelCost, _labelCurrent, _labelNext);
+                break;
+            case LabelKind.Prestige or LabelKind.PrestigeReady when prestigeLook != PrestigeLook.None:
+                var (reached, level, power) = (_prestigeReached, _labelLevel, _prestigePower);
+                prestigeLook = PrestigeLook.None;
+                SetPrestigeState(reached, level, power);
                 break;
             case LabelKind.Prestige:
                 SetPrestigeUpgradeText(_labelLevel);

@@ -138,7 +138,7 @@ public sealed class DrawingTests
     }
 
     [Fact]
-    public void Best_fit_shrinks_the_font_until_the_text_fits_and_never_below_the_minimum()
+    public void Best_fit_shrinks_the_font_until_the_text_fits_and_never_below_the_minimum_or_12_pixels()
     {
         using var ui = new UiFixture();
         var text = UiFixture.Box("label", ui.Root, new Vector2(500, 500), new Vector2(300, 100)).gameObject.AddComponent<Text>();
@@ -150,9 +150,13 @@ public sealed class DrawingTests
         ui.Canvas.Draw(new RecordingBackend());
         Assert.Equal(54, text.drawnFontSize);
 
+        Assert.False(text.raisedToFloor);
+
+        // The minimum is 10 units, but at half a pixel per unit 12 pixels are 24 units.
         text.text = new string('x', 100);
         ui.Canvas.Draw(new RecordingBackend());
-        Assert.Equal(10, text.drawnFontSize);
+        Assert.Equal(Text.MinimumPixels / Canvas.screenScale, text.drawnFontSize, 3);
+        Assert.True(text.raisedToFloor);
 
         text.text = "ok";
         Assert.Equal(80, text.drawnFontSize);

@@ -42,6 +42,24 @@ public sealed class FastClickTests
         Assert.Equal(2, clicks);
     }
 
+    [Fact]
+    public void A_key_pressed_and_released_inside_one_frame_is_seen_on_exactly_one_frame()
+    {
+        using var ui = new UiFixture();
+        ui.Host.Frame();
+        var seen = new List<bool>();
+
+        // The window reports such a tap only in its queue of presses: the key was never down at a frame.
+        ui.Host.Input.PressKey(KeyCode.F11);
+        for (var i = 0; i < 3; i++)
+        {
+            ui.Host.Frame();
+            seen.Add(Input.Input.GetKeyDown(KeyCode.F11));
+        }
+
+        Assert.Equal([true, false, false], seen);
+    }
+
     // Each step: raw presses the server reported, whether raylib showed a press; then the clicks found missing.
     [Theory]
     [InlineData("1-,0-,0-", "0,0,1")]    // raylib never saw it: missing after the grace

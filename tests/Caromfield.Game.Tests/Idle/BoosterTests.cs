@@ -147,13 +147,28 @@ public sealed class BoosterTests
         Assert.All(Manager.boosters, b => Assert.False(b.stopCountdown));
         Assert.False(Get("income").isRunning);
         Assert.All(Manager.boosters, b => Assert.False(b.UI!.btn!.interactable));
-        Assert.Equal(Texts("booster_unavailable"), Get("income").UI!.btnText!.text);
+        // "No video" says why: none will come while advertising is off.
+        Assert.Equal(Texts("booster_unavailable") + "\n" + Texts("video_off"), Get("income").UI!.btnText!.text);
 
         KestruneKit.Session.settings.adMode = AdMode.Instant;
         game.Host.RunSeconds(0.1);
         Assert.True(button.interactable);
         Assert.Equal(Texts("booster_extend"), running.UI!.btnText!.text);
         Assert.Equal(Texts("booster_boost"), Get("income").UI!.btnText!.text);
+    }
+
+    [Fact]
+    public void While_a_video_loads_the_button_says_when_the_next_one_is_expected()
+    {
+        using var game = Launch(SavedGame(), AdMode.Simulated);
+        OpenBoostersTab();
+        game.Host.Frame();
+        var label = Get("income").UI!.btnText!;
+        Assert.Equal(Texts("booster_unavailable") + "\n" + Texts("video_expected_in").Replace("{0}", "3s"), label.text);
+        game.Host.RunSeconds(1.2);
+        Assert.Equal(Texts("booster_unavailable") + "\n" + Texts("video_expected_in").Replace("{0}", "2s"), label.text);
+        game.Host.RunSeconds(2.2);
+        Assert.Equal(Texts("booster_boost"), label.text);
     }
 
     [Theory]

@@ -197,9 +197,58 @@ public sealed class PrestigeTests
     }
 
     [Fact]
+    public void The_prestige_row_shows_its_progress_then_its_Prestige_action_then_its_level_and_the_top_bar_empties_at_once()
+    {
+        var store = SavedRunAtUnlock();
+        store.SetString(PlayerData.LevelSystemDataKey, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = UnlockLevelIndex - 1 }));
+        using var game = Launch(store);
+        Caromfield.Game.Publisher.PublisherRuntime.Instance!.consentBanner!.Accept();
+        var row = Supernova.ui!;
+
+        // Locked: the way toward level 25, a button that cannot be pressed.
+        Assert.Equal(UpgradeUI.PrestigeLook.Locked, row.prestigeLook);
+        Assert.Equal("Level 24/25", row.PrestigeProgressText!.text);
+        Assert.Equal(24f / 25f, row.PrestigeProgressFill!.fillAmount, 3);
+        Assert.Equal("Lvl 25", row.BuyButtonText.text);
+        Assert.False(row.BuyButton.interactable);
+        Assert.False(Supernova.BuyUpgrade());
+
+        // Level 25 reached: the clear action, and the confirmation names the ball and its power.
+        game.BreakAllBlocks();
+        game.Host.RunSeconds(1.5);
+        Assert.Equal(UpgradeUI.PrestigeLook.Unlockable, row.prestigeLook);
+        Assert.Equal("Prestige", row.BuyButtonText.text);
+        Assert.True(row.BuyButton.interactable);
+        Assert.False(row.PrestigeProgress!.activeSelf);
+        Assert.True(Supernova.BuyUpgrade());
+        var gain = Confirmation(game).gainText!.text;
+        Assert.Contains("Supernova", gain, StringComparison.Ordinal);
+        Assert.Contains((Supernova.GetValue(0) * Supernova.GetMultiplier()).ToShortString(), gain, StringComparison.Ordinal);
+
+        // Unlocked: an ordinary row. The top bar shows the emptied score as soon as the run is given
+        // up, and a reward still counting in with the old run does not come back after the restart.
+        var totalBefore = game.Score.GetTotalScore();
+        game.Score.AddCredit(1000, 3.5f);
+        var topBar = Caromfield.Game.Ui.TopBar.GameUIManager.Instance!;
+        Confirmation(game).continueButton!.Click();
+        game.Host.Frame();
+        Assert.Equal("0", topBar.ScoreText[0].text);
+        Assert.Equal("", topBar.RewardText[0].text);
+        game.Host.RunSeconds(PrestigeManager.CompleteDelay + 0.05);
+        Assert.True(game.Score.GetScore() < 1000, "the old run's reward went on counting into the new run");
+        Assert.True(game.Score.GetTotalScore() >= totalBefore + 1000);
+        Assert.Equal(UpgradeUI.PrestigeLook.None, row.prestigeLook);
+        Assert.Equal("Lvl 1", row.LevelText!.text);
+        Assert.Equal("0", Caromfield.Game.Ui.TopBar.GameUIManager.Instance!.ScoreText[0].text);
+    }
+
+    [Fact]
     public void Cancelling_the_confirmation_changes_nothing_and_lets_taps_through_again()
     {
         using var game = Launch(SavedRunAtUnlock());
+        // The consent banner is a dialog too: while it shows, taps are refused.
+        Assert.False(TapManager.IsTapAllowed());
+        Caromfield.Game.Publisher.PublisherRuntime.Instance!.consentBanner!.Accept();
         Assert.True(TapManager.IsTapAllowed());
         Assert.True(Supernova.BuyUpgrade());
         Assert.False(TapManager.IsTapAllowed());

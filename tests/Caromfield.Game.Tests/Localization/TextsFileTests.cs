@@ -38,11 +38,15 @@ public class TextsFileTests
         var problems = new List<string>();
         foreach (var row in Rows())
         {
-            var placeholders = Count(row[1], "{0}");
-            for (var i = 2; i < row.Length; i++)
-                if (Count(row[i], "{0}") != placeholders) problems.Add($"{row[0]}: language {i} has {Count(row[i], "{0}")} of {placeholders}");
+            foreach (var placeholder in new[] { "{0}", "{1}" })
+            {
+                var placeholders = Count(row[1], placeholder);
+                for (var i = 2; i < row.Length; i++)
+                    if (Count(row[i], placeholder) != placeholders) problems.Add($"{row[0]}: language {i} has {Count(row[i], placeholder)} {placeholder} of {placeholders}");
+            }
             for (var i = 1; i < row.Length; i++)
-                if (row[i].Replace("{0}", "", StringComparison.Ordinal).IndexOfAny(['{', '}']) >= 0) problems.Add($"{row[0]}: stray brace in language {i}");
+                if (row[i].Replace("{0}", "", StringComparison.Ordinal).Replace("{1}", "", StringComparison.Ordinal).IndexOfAny(['{', '}']) >= 0)
+                    problems.Add($"{row[0]}: stray brace in language {i}");
         }
         Assert.Empty(problems);
         Assert.Contains(Rows(), r => r[0] == "level" && r[1] == "Level {0}");

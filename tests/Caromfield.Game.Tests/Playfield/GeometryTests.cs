@@ -10,8 +10,8 @@ namespace Caromfield.Game.Tests.Playfield;
 public sealed class GeometryTests
 {
     // On a camera of orthographic size 5 the world is 10 units tall whatever the window, and the
-    // portrait view keeps its shape (bars fill the rest of another window), so every width is the
-    // view's 5.625. The heights of the bands never change.
+    // camera's frame keeps the portrait shape on every window, so every width is 5.625. The heights of
+    // the top bar and the game screen never change; a taller window gives its extra to the bottom bar.
     [Theory]
     [InlineData(540, 960, 5.625f)]
     [InlineData(540, 1170, 5.625f)] // a taller phone
@@ -30,10 +30,11 @@ public sealed class GeometryTests
         game.Host.Frame();
 
         AssertFitted(game.Layout.Borders, 5.625f);
-        Assert.Equal(new Vector2(0, 192), game.Layout.TopBar.sizeDelta);
-        Assert.Equal(new Vector2(0, -192), game.Layout.GameScreen.anchoredPosition);
-        Assert.Equal(new Vector2(0, 1080), game.Layout.GameScreen.sizeDelta);
-        Assert.Equal(new Vector2(0, 648), game.Layout.BottomBar.sizeDelta);
+        // 540 x 1170 is 1080 units wide and 2340 tall.
+        Assert.Equal(new Vector2(1080, 192), game.Layout.TopBar.sizeDelta);
+        Assert.Equal(new Vector2(0, 2340 - 192 - 1080), game.Layout.GameScreen.anchoredPosition);
+        Assert.Equal(new Vector2(1080, 1080), game.Layout.GameScreen.sizeDelta);
+        Assert.Equal(new Vector2(1080, 2340 - 192 - 1080), game.Layout.BottomBar.sizeDelta);
     }
 
     [Fact]

@@ -1,30 +1,34 @@
 using System.Numerics;
 using Caromfield.Engine.Rendering;
+using Caromfield.Engine.Ui;
+using Caromfield.Game.Playfield;
 using Caromfield.Game.Tests.Scenes;
+using Caromfield.Game.Ui.Layout;
 
 namespace Caromfield.Game.Tests.Playfield;
 
 public sealed class WindowShapeTests
 {
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(540, 1170)]
-    [InlineData(500, 1200)]
-    [InlineData(720, 1280)]
-    [InlineData(700, 500)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void Every_block_and_the_whole_playfield_lie_inside_the_window_with_the_same_physics(int width, int height)
+    [InlineData(540, 960, LayoutMode.Portrait)]
+    [InlineData(540, 1170, LayoutMode.Portrait)]
+    [InlineData(500, 1200, LayoutMode.Portrait)]
+    [InlineData(720, 1280, LayoutMode.Portrait)]
+    [InlineData(700, 500, LayoutMode.Desktop)]
+    [InlineData(1280, 720, LayoutMode.Desktop)]
+    [InlineData(1920, 1080, LayoutMode.Desktop)]
+    public void Every_block_and_the_whole_playfield_lie_inside_the_window_with_the_same_physics(int width, int height, LayoutMode mode)
     {
         using var game = new GameSceneHost(width: width, height: height);
         game.FinishCreation();
         Assert.NotEmpty(game.Spawner.blocks);
+        Assert.Equal(mode, GameResizer.CurrentLayout!.Mode);
 
-        // The view lies inside the window and keeps the portrait shape.
+        // The view lies inside the window; only a window barely wider than the portrait column keeps bars.
         Assert.InRange(Screen.viewX, 0, width - Screen.width);
         Assert.InRange(Screen.viewY, 0, height - Screen.height);
         Assert.True(Screen.width == width || Screen.height == height);
-        Assert.Equal(9f / 16f, (float)Screen.width / Screen.height, 0.01f);
+        if ((float)width / height < 9f / 16f || mode == LayoutMode.Desktop) Assert.Equal((width, height), (Screen.width, Screen.height));
 
         var camera = Camera.main!;
         var ppu = camera.pixelsPerUnit;
@@ -38,14 +42,19 @@ public sealed class WindowShapeTests
             Assert.InRange(centre.Y + radius, 0, Screen.height);
         }
 
-        // The walls' inner faces are the view's edges, in the same world units on every window.
+        // The walls' inner faces are the game screen's edges, in the same world units on every window.
         var zone = game.Layout.Borders.GameBounds;
         Assert.Equal(10f * 9f / 16f, zone.size.X, 0.02f);
         Assert.Equal(10f * 1080f / 1920f, zone.size.Y, 0.02f);
-        var left = camera.WorldToScreenPoint(new Vector3(zone.min.X, zone.center.Y, 0));
-        var right = camera.WorldToScreenPoint(new Vector3(zone.max.X, zone.center.Y, 0));
-        Assert.Equal(0f, left.X, 1f);
-        Assert.Equal(Screen.width, right.X, 1f);
+        game.Layout.Canvas.ApplyLayouts();
+        var band = game.Layout.GameScreen.GetWorldBounds();
+        var scale = Canvas.screenScale;
+        var lowerLeft = camera.WorldToScreenPoint(new Vector3(zone.min.X, zone.min.Y, 0)) / scale;
+        var upperRight = camera.WorldToScreenPoint(new Vector3(zone.max.X, zone.max.Y, 0)) / scale;
+        Assert.Equal(band.xMin, lowerLeft.X, 1f);
+        Assert.Equal(band.yMin, lowerLeft.Y, 1f);
+        Assert.Equal(band.xMax, upperRight.X, 1f);
+        Assert.Equal(band.yMax, upperRight.Y, 1f);
     }
 
     [Fact]

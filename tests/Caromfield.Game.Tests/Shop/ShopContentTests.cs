@@ -56,6 +56,6 @@ public sealed class ShopContentTests
     {
         var text = Texts.Get("shop_total_multiplier");
         Assert.All(LocalizedString.SupportedLanguages,
-            language => Assert.Contains("<color='green'>X{0}</color>", text.GetTranslation(language), StringComparison.Ordinal));
+            language => Assert.Contains("<color='green'>x{0}</color>", text.GetTranslation(language), StringComparison.Ordinal));
     }
 }

@@ -28,7 +28,7 @@ public sealed class ShopManagerTests
             if (children[i].gameObject.GetComponent<ShopLabel>() is not { } label) continue;
             var opensMultipliers = children[i + 1].gameObject.GetComponent<ShopItemButton>()!.GetItem()!.Type == ItemType.Multiplier;
             Assert.Equal(opensMultipliers ? "Multipliers" : "Timewarps", label.labelText.text);
-            Assert.Equal(opensMultipliers ? "Total multiplier: X0" : "", label.descText.plainText);
+            Assert.Equal(opensMultipliers ? "Total multiplier: x0.0" : "", label.descText.plainText);
         }
         Assert.NotNull(Manager.multiplierLabel);
     }
@@ -39,8 +39,8 @@ public sealed class ShopManagerTests
         using var game = StartGame(Store(balance: 49), Tuning(("M", 1, 50), ("T", 2, 20)));
 
         var (dear, cheap) = (Manager.buttons[0], Manager.buttons[1]);
-        Assert.Equal("50C", dear.cost.text);
-        Assert.Equal("20C", cheap.cost.text);
+        Assert.Equal("50", dear.cost.text);
+        Assert.Equal("20", cheap.cost.text);
         Assert.False(dear.interactable);
         Assert.Equal(Palette.CartDisabled, dear.cartIcon.color);
         Assert.True(cheap.interactable);
@@ -58,8 +58,8 @@ public sealed class ShopManagerTests
     {
         using var game = StartGame(Store(balance: 120, permanentMultiplier: 3), Tuning(("M", 2, 50), ("M", 5, 100)));
         var label = Manager.multiplierLabel!;
-        Assert.Equal("Total multiplier: <color='green'>X3</color>", label.descText.text);
-        Assert.Equal("Total multiplier: X3", label.descText.plainText);
+        Assert.Equal("Total multiplier: <color='green'>x3.0</color>", label.descText.text);
+        Assert.Equal("Total multiplier: x3.0", label.descText.plainText);
 
         NavBar.Instance!.OpenMenu(MenusBuilder.ShopMenu);
         Manager.buttons[0].button.Click();
@@ -68,7 +68,7 @@ public sealed class ShopManagerTests
         Assert.Equal(5, game.Store.GetInt(PlayerData.PermanentMultiplierKey));
         Assert.Equal(70, Manager.currency);
         Assert.Equal(70, game.Store.GetInt(PlayerData.TotalCurrencyKey));
-        Assert.Equal("Total multiplier: X5", label.descText.plainText);
+        Assert.Equal("Total multiplier: x5.0", label.descText.plainText);
         Assert.Equal("70", Manager.currencyText!.text);
         // The balance no longer covers the row of 100.
         Assert.Equal([true, false], Manager.buttons.Select(b => b.interactable));

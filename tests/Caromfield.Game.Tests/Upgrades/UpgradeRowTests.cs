@@ -202,7 +202,8 @@ public sealed class UpgradeRowTests : IDisposable
         var line = new Upgrade(Cheap with { IsPrestige = true, PrestigeLevelUnlock = 25 });
         var row = UpgradesBuilder.RowTemplate().Instantiate(_list);
         line.SetUpgradeUI(row.gameObject, row, Color.white);
-        Assert.Equal("Unlocks at level 25", row.BuyButtonText.text);
+        Assert.Equal("Lvl 25", row.BuyButtonText.text);
+        Assert.Equal("Level 1/25", row.PrestigeProgressText!.text);
         Assert.False(row.CostIcon!.gameObject.activeSelf);
     }
 

@@ -6,23 +6,20 @@ namespace Caromfield.Game.Publisher.Screens;
 
 /// <summary>
 /// The rating prompt: five stars, "rate now" once a star is chosen, or "later". There is no store
-/// to send the rating to on this platform; it is logged, thanked for, and the prompt closes.
+/// to send the rating to on this platform; it is logged and the prompt closes at once, as "later" does.
 /// </summary>
 public sealed class RatingPrompt : OverlayScreen
 {
-    public static readonly TimeSpan ThanksHold = TimeSpan.FromSeconds(1.2);
-
     private int _stars;
-    private DateTime? _thankedAt;
+    private bool _rated;
 
     public NoteStar[] stars = [];
     public Button? rateButton;
     public Button? laterButton;
 
-    /// <summary>The question under the title; it becomes the thanks once the player rated.</summary>
+    /// <summary>The question under the title.</summary>
     public Text? messageText;
     public LocalizedString? messageItem;
-    public LocalizedString? thanksText;
 
     /// <summary>The number of stars chosen (0 before a choice).</summary>
     public int chosenStars => _stars;
@@ -40,7 +37,7 @@ public sealed class RatingPrompt : OverlayScreen
 
     public void Open()
     {
-        _thankedAt = null;
+        _rated = false;
         ShowScreen();
         Choose(0);
         if (messageText != null) messageText.text = messageItem?.GetTranslatedItem() ?? "";
@@ -51,22 +48,16 @@ public sealed class RatingPrompt : OverlayScreen
     {
         _stars = Math.Clamp(count, 0, stars.Length);
         for (var i = 0; i < stars.Length; i++) stars[i].SetStar(i < _stars);
-        if (rateButton != null) rateButton.interactable = _stars > 0 && _thankedAt == null;
+        if (rateButton != null) rateButton.interactable = _stars > 0 && !_rated;
     }
 
     public void Rate()
     {
-        if (_stars == 0 || _thankedAt != null) return;
+        if (_stars == 0 || _rated) return;
         Log.Info($"KestruneKit: the player rated the game {_stars} of {stars.Length} stars.");
-        _thankedAt = SessionClock.Now;
-        if (messageText != null) messageText.text = thanksText?.GetTranslatedItem() ?? "";
-        if (rateButton != null) rateButton.interactable = false;
+        _rated = true;
+        Close();
     }
 
     public void Close() => HideScreen();
-
-    protected override void Update()
-    {
-        if (_thankedAt is { } at && SessionClock.Now - at >= ThanksHold) Close();
-    }
 }

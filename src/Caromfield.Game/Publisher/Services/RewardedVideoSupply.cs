@@ -44,6 +44,14 @@ public sealed class RewardedVideoSupply
         return SupplyChange.Expired;
     }
 
+    /// <summary>How long until a video is ready: zero when one is, none while one is on screen.</summary>
+    public TimeSpan? TimeUntilReady(DateTime now)
+    {
+        if (isReady) return TimeSpan.Zero;
+        if (isShowing) return null;
+        return _loadedAt > now ? _loadedAt - now : TimeSpan.Zero;
+    }
+
     /// <summary>Takes the ready video for showing; false when there is none.</summary>
     public bool TryTake()
     {

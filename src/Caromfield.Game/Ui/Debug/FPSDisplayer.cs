@@ -21,6 +21,9 @@ public sealed class FPSDisplayer : Component
     /// <summary>Whether the read-out is drawn.</summary>
     public bool show = true;
 
+    /// <summary>How far above its corner the read-out is drawn, in canvas units: clear of the navigation bar.</summary>
+    public float bottomClearance;
+
     private string _text = "";
     private int _shownTenthsOfMs = -1;
     private int _shownFps = -1;
@@ -54,6 +57,7 @@ public sealed class FPSDisplayer : Component
     {
         if (!show) return;
         var (pixels, size) = Placement(Screen.width, Screen.height);
+        pixels = pixels with { y = pixels.y + bottomClearance * Canvas.screenScale };
         ImmediateLabel.Draw(Format(), pixels, TextAnchor.LowerRight, size, TextColor);
     }
 

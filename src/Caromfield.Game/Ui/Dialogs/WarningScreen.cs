@@ -1,5 +1,6 @@
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Ui;
+using Caromfield.Game.Localization;
 
 namespace Caromfield.Game.Ui.Dialogs;
 
@@ -17,6 +18,10 @@ public sealed class WarningScreen : Component
     public Button? continueButton;
     public Button? cancelButton;
 
+    /// <summary>What the prestige brings: {0} the new ball's name, {1} its power.</summary>
+    public Text? gainText;
+    public LocalizedString? gainString;
+
     private Action? currentCallback;
     private bool opened;
 
@@ -25,6 +30,13 @@ public sealed class WarningScreen : Component
     {
         if (instance == null) return;
         instance.ShowScreen(callback);
+    }
+
+    /// <summary>Names, for the next confirmation, the ball the prestige brings and its power.</summary>
+    public static void SetGain(string ballName, string power)
+    {
+        if (instance is not { gainText: { } text, gainString: { } pattern }) return;
+        text.text = pattern.Format(ballName, power);
     }
 
     /// <summary>The scene's confirmation screen, if any.</summary>

@@ -13,8 +13,8 @@ namespace Caromfield.Game.Ui.Keyboard;
 
 /// <summary>
 /// Play from the keyboard: Space taps the block under the pointer (or the fullest block), 1-9 buy
-/// the n-th upgrade row in view, Tab and Shift+Tab switch tabs, Escape cancels the prestige
-/// confirmation or closes the open menu. Every key
+/// the n-th upgrade row in view, Tab and Shift+Tab switch tabs, Escape answers the dialog on top
+/// (where it can be closed) or closes the open menu. While a dialog shows no other key acts. Every key
 /// does what a click on the same place would, so the same rules hold (no tap while a menu is open, a
 /// row's button buys only when it can be pressed).
 /// </summary>
@@ -24,13 +24,11 @@ public sealed class KeyboardControls : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
-        {
-            // The dialog on top goes first: Escape answers the prestige confirmation with cancel.
-            if (Dialogs.WarningScreen.IsOpened()) Dialogs.WarningScreen.Current!.cancelButton?.Click();
-            else if (!NavBar.IsClosed()) NavBar.Instance!.CloseCurrentMenu();
-        }
-        if (Dialogs.WarningScreen.IsOpened()) return;
+        // Escape goes to the dialog on top alone; with none, it closes the open menu.
+        if (Input.GetKeyDown(KeyCode.Escape) && !Dialogs.DialogQueue.Escape() && !NavBar.IsClosed())
+            NavBar.Instance!.CloseCurrentMenu();
+        // Behind a dialog no key acts.
+        if (Dialogs.DialogQueue.AnyOpen) return;
         if (!NavBar.IsClosed()) return;
         if (Input.GetKeyDown(KeyCode.Space)) TapFromKeyboard();
         if (Input.GetKeyDown(KeyCode.Tab)) SwitchTab(Input.shiftHeld ? -1 : 1);

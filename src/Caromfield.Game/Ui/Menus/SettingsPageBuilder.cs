@@ -35,7 +35,7 @@ public static class SettingsPageBuilder
     /// </summary>
     public static MuteButton Build(RectTransform page, RectTransform alwaysActive)
     {
-        var stack = page.gameObject.AddComponent<VerticalLayout>();
+        var stack = page.gameObject.GetComponent<VerticalLayout>() ?? page.gameObject.AddComponent<VerticalLayout>();
         stack.spacing = 18f;
         stack.padding = new Padding(40, 40, 10, 20);
 

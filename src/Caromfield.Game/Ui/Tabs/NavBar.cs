@@ -33,6 +33,12 @@ public sealed class NavBar : SingletonComponent<NavBar>
     public Button[] navBarButtons = [];
     public int currentMenu = -1;
 
+    /// <summary>
+    /// Where a hidden panel waits: <see cref="HiddenY"/>, or lower on a window whose panels are taller
+    /// than that (a tall window), so a hidden panel never shows above the screen's foot.
+    /// </summary>
+    public float hiddenY = HiddenY;
+
     /// <summary>True when there is no navigation bar or the game screen is showing.</summary>
     public static bool IsClosed() => Instance == null || Instance.currentMenu == 0;
 
@@ -51,7 +57,7 @@ public sealed class NavBar : SingletonComponent<NavBar>
             if (i == 0) continue;
             if (menus[i] is { } panel)
             {
-                panel.anchoredPosition = new Vector2(0, HiddenY);
+                panel.anchoredPosition = new Vector2(0, hiddenY);
                 // Below the screen it shows nothing; hidden, it costs nothing to lay out and draw.
                 panel.gameObject.SetActive(false);
             }
@@ -86,7 +92,7 @@ public sealed class NavBar : SingletonComponent<NavBar>
             if (Panel(index) is { } panel)
             {
                 panel.gameObject.SetActive(true);
-                panel.anchoredPosition = new Vector2(0, HiddenY);
+                panel.anchoredPosition = new Vector2(0, hiddenY);
                 // Stopped where it stands: a slide down still running never gets to hide the panel.
                 Tweens.Kill(panel);
                 panel.TweenAnchoredY(OpenY, SlideSeconds).SetEase(Ease.OutQuad);
@@ -101,7 +107,7 @@ public sealed class NavBar : SingletonComponent<NavBar>
         {
             Tweens.Kill(panel);
             var hidden = panel.gameObject;
-            panel.TweenAnchoredY(HiddenY, SlideSeconds).SetEase(Ease.OutQuad).OnComplete(() => hidden.SetActive(false));
+            panel.TweenAnchoredY(hiddenY, SlideSeconds).SetEase(Ease.OutQuad).OnComplete(() => hidden.SetActive(false));
         }
         SetButton(index, true);
     }
