@@ -77,11 +77,13 @@ public static class GameLauncher
             var opened = ready.opened;
             if (opened.Message != null) Log.Warning(opened.Message);
             var store = opened.Store;
-            Prefs.Current = store;
-            AutoSave.AfterSave = store is SqliteKeyValueStore onDisk ? () => BackUp(onDisk, folders) : null;
+            // Commits and backups run on the store's writer thread, so no frame waits for the disk.
+            var queued = store is SqliteKeyValueStore ? new WriteBehindStore(store) : null;
+            Prefs.Current = queued ?? store;
+            AutoSave.AfterSave = store is SqliteKeyValueStore onDisk ? () => queued!.RunAfterWrites(() => BackUp(onDisk, folders)) : null;
             try
             {
-                if (options.Reset) return ResetSavedGame(store);
+                if (options.Reset) return ResetSavedGame(Prefs.Current);
                 if (options.Headless) return RunHeadless(options);
                 if (window == null)
                 {
@@ -95,6 +97,8 @@ public static class GameLauncher
                 // The window's close saves the game: it goes before the store (a second close does nothing).
                 window?.Dispose();
                 AutoSave.AfterSave = null;
+                // Every save and backup queued, the quit's too, reaches the disk before the store closes and the lock goes.
+                queued?.Dispose();
                 (store as IDisposable)?.Dispose();
                 Prefs.Current = new MemoryKeyValueStore();
             }

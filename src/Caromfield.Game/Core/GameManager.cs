@@ -118,8 +118,22 @@ public sealed class GameManager : Component
         catch (Exception e)
         {
             // The batch rolled back: the store keeps the previous save whole.
-            Log.Error($"GameManager: the game could not be saved ({e.GetType().Name}: {e.Message}); the previous save is kept.");
+            ReportSaveFailure(e);
         }
+    }
+
+    // A save's commit runs on the store's writer thread; its failure is told here, as one in SaveGame is.
+    protected override void Update()
+    {
+        var store = Prefs.Current is GuardedStore guarded ? guarded.Inner : Prefs.Current;
+        if (store is WriteBehindStore queued && queued.TakeFailure() is { } failure) ReportSaveFailure(failure);
+    }
+
+    /// <summary>A save that did not reach the store: logged, and the player told that progress is not being saved.</summary>
+    internal static void ReportSaveFailure(Exception e)
+    {
+        Log.Error($"GameManager: the game could not be saved ({e.GetType().Name}: {e.Message}); the previous save is kept.");
+        SaveStatus.NoteSaveFailed();
     }
 
     /// <summary>After a prestige: tap, balls, score and level start again, in that order. The prestige saves the result itself.</summary>

@@ -10,7 +10,23 @@ namespace Caromfield.Game.Core;
 /// </summary>
 public static class SaveStatus
 {
+    // A failed save belongs to the scene's run, unlike what the opening found.
+    static SaveStatus() => Caromfield.Engine.Scenes.StaticState.Register(static () => SaveFailed = false);
+
     public static StoreOpenOutcome Outcome { get; set; } = StoreOpenOutcome.Opened;
+
+    /// <summary>True once a save of this run did not reach the store (a failed commit, a full disk).</summary>
+    public static bool SaveFailed { get; private set; }
+
+    /// <summary>Raised when <see cref="SaveFailed"/> becomes true.</summary>
+    public static event Action? Changed;
+
+    public static void NoteSaveFailed()
+    {
+        if (SaveFailed) return;
+        SaveFailed = true;
+        Changed?.Invoke();
+    }
 
     /// <summary>When the backup now in use was taken (UTC), after a restore; else null.</summary>
     public static DateTime? RestoredFromUtc { get; set; }
@@ -23,5 +39,6 @@ public static class SaveStatus
         Outcome = StoreOpenOutcome.Opened;
         RestoredFromUtc = null;
         KeptAt = null;
+        SaveFailed = false;
     }
 }

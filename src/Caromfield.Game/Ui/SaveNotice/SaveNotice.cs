@@ -26,6 +26,7 @@ public sealed class SaveNotice : Component
 
     private bool _dismissed;
     private Action? _refresh;
+    private Action? _saveFailed;
 
     /// <summary>The key of the text on show, or null while hidden.</summary>
     public string? shownKey { get; private set; }
@@ -33,16 +34,29 @@ public sealed class SaveNotice : Component
     protected override void Awake()
     {
         _refresh = Refresh;
+        _saveFailed = OnSaveFailed;
         if (closeButton != null) closeButton.onClick += Dismiss;
     }
 
     protected override void Start()
     {
         SaveDamage.Changed += _refresh;
+        SaveStatus.Changed += _saveFailed;
         Refresh();
     }
 
-    protected override void OnDestroy() => SaveDamage.Changed -= _refresh;
+    protected override void OnDestroy()
+    {
+        SaveDamage.Changed -= _refresh;
+        SaveStatus.Changed -= _saveFailed;
+    }
+
+    // A save failing later in the run is news even after an earlier card was closed.
+    private void OnSaveFailed()
+    {
+        _dismissed = false;
+        Refresh();
+    }
 
     public void Dismiss()
     {
@@ -55,7 +69,7 @@ public sealed class SaveNotice : Component
     public void Refresh()
     {
         if (_dismissed) return;
-        var key = KeyFor(SaveStatus.Outcome, SaveDamage.Any);
+        var key = KeyFor(SaveStatus.Outcome, SaveDamage.Any, SaveStatus.SaveFailed);
         shownKey = key;
         card?.SetActive(key != null);
         if (key == null || message == null) return;
@@ -65,8 +79,11 @@ public sealed class SaveNotice : Component
             : text.GetTranslatedItem();
     }
 
-    /// <summary>What to say: what happened at opening first, then damage found in the values.</summary>
-    public static string? KeyFor(StoreOpenOutcome outcome, bool damaged) => outcome switch
+    /// <summary>
+    /// What to say: that saves are failing first (progress is being lost now), then what happened at
+    /// opening, then damage found in the values.
+    /// </summary>
+    public static string? KeyFor(StoreOpenOutcome outcome, bool damaged, bool saveFailed = false) => saveFailed ? InMemoryKey : outcome switch
     {
         StoreOpenOutcome.Restored => RestoredKey,
         StoreOpenOutcome.NewGame => NewGameKey,
