@@ -186,10 +186,11 @@ public static class GameLauncher
         using (host)
         {
             AutoPlayer.ScriptedInput = host.ScriptedTouches;
+            host.frameStats = options.FrameStats != null ? new FrameStats() : null;
             StartGame(options);
             var code = host.Run(options.Seconds, options.Screenshot);
             ReportAutoplay();
-            return code;
+            return WriteFrameStats(options, host.frameStats) ? code : 1;
         }
     }
 
@@ -200,6 +201,8 @@ public static class GameLauncher
         // The clock starts at the real time so that anything saved carries true dates.
         using var host = new HeadlessHost(HeadlessFrameTime, TestClock.StartingNow());
         AutoPlayer.ScriptedInput = host.Input;
+        // Without a window a frame's time is the work it did, counted from the first frame that shows the game.
+        var stats = options.FrameStats != null ? new FrameStats() : null;
         StartGame(options);
         while (!host.Loop.QuitRequested && Time.timeAsDouble < seconds)
         {
@@ -208,12 +211,31 @@ public static class GameLauncher
                 Log.Info($"Quit requested by {signals.SignalName}");
                 break;
             }
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             host.Frame();
+            if (stats != null && Engine.Rendering.Camera.main != null)
+                stats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         host.Loop.Quit();
         Log.Info($"Headless run ended after {Time.frameCount} frames, {Time.timeAsDouble:0.0} s of game time");
         ReportAutoplay();
-        return 0;
+        return WriteFrameStats(options, stats) ? 0 : 1;
+    }
+
+    private static bool WriteFrameStats(LaunchOptions options, FrameStats? stats)
+    {
+        if (options.FrameStats is not { } path || stats == null) return true;
+        try
+        {
+            File.WriteAllText(path, stats.ToJson() + Environment.NewLine);
+            Log.Info($"Frame times written: {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The frame times could not be written to {path} ({e.Message}).");
+            return false;
+        }
     }
 
     /// <summary>--reset --yes: the saved game is copied beside its file, then deleted; the game does not start.</summary>

@@ -37,6 +37,12 @@ public static partial class LaunchCommandLine
             HelpName = "FILE",
         };
         screenshot.AcceptLegalFilePathsOnly();
+        var frameStats = new Option<string?>("--frame-stats")
+        {
+            Description = "At quit, write the run's frame times to FILE as one JSON object (frames, medianMs, p99Ms, worstMs, over33Ms, over50Ms)",
+            HelpName = "FILE",
+        };
+        frameStats.AcceptLegalFilePathsOnly();
         var language = new Option<string?>("--language")
         {
             Description = "Show the game in this language (a code such as en, ru, zh-CN) instead of the system's",
@@ -99,7 +105,7 @@ public static partial class LaunchCommandLine
             + "  caromfield tune-powers --help   lay the ball lines' base powers along a geometric series");
         // The built-in version option reports the entry assembly, which is not always the game.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, language, cohort, scene, autoplay, away, window, reset, yes, version])
+        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, frameStats, language, cohort, scene, autoplay, away, window, reset, yes, version])
             root.Options.Add(option);
         root.Validators.Add(command =>
         {
@@ -138,6 +144,7 @@ public static partial class LaunchCommandLine
             Headless = result.GetValue(headless),
             Seconds = result.GetValue(seconds),
             Screenshot = FullPath(result.GetValue(screenshot)),
+            FrameStats = FullPath(result.GetValue(frameStats)),
             Language = result.GetValue(language),
             Cohort = result.GetValue(cohort)?.Trim(),
             Scene = result.GetValue(scene),
