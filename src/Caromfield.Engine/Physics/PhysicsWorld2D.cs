@@ -87,13 +87,15 @@ public sealed class PhysicsWorld2D
         var subSteps = CountSubSteps(dt);
         lastSubStepCount = subSteps;
         var subDt = dt / subSteps;
+        // One pair of clock reads per fixed step, not per sub-step; the gravity scales' work between
+        // sub-steps (none in a world without gravity) counts in with Aether's.
+        var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < subSteps; i++)
         {
             ApplyGravityScales();
-            var start = Stopwatch.GetTimestamp();
             _world.Step(subDt, ref _iterations);
-            _aetherStepTicks += Stopwatch.GetTimestamp() - start;
         }
+        _aetherStepTicks += Stopwatch.GetTimestamp() - start;
         WriteBackTransforms();
         Dispatch();
     }
