@@ -39,10 +39,14 @@ LD_PRELOAD="$work/slow-flush.so" dotnet "$game" --window 540x960 --seconds 30 --
     --frame-stats "$work/frames.json" ${SHOT:+--screenshot "$SHOT"} >"$work/game.log" 2>&1 &
 pid=$!
 # The window shows the game within a few seconds; the keys go to it through the X server.
-for _ in $(seq 1 100); do grep -q "First frame shown" "$work/game.log" && break; sleep 0.1; done
+for _ in $(seq 1 300); do grep -q "First frame shown" "$work/game.log" && break; kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
+if ! grep -q "First frame shown" "$work/game.log"; then
+    echo "the game showed no frame:" >&2
+    tail -5 "$work/game.log" >&2
+    kill "$pid" 2>/dev/null || true
+    exit 1
+fi
 sleep 2
-window=$(xdotool search --sync --name Caromfield | head -1)
-xdotool windowfocus "$window" 2>/dev/null || true
 for _ in $(seq 1 200); do xdotool key 1; sleep 0.1; done
 wait "$pid"
 [ -z "${KEEP_LOG:-}" ] || cp "$work/game.log" "$KEEP_LOG"

@@ -149,6 +149,9 @@ public sealed class WriteBehindStore : IKeyValueStore, IDisposable
             _batches.Abandon();
         }
         _writer.Dispose();
+        // No frame is left to report it: the quit's save, or one before it, did not reach the store.
+        if (_writer.TakeFailure() is { } failure)
+            Log.Error($"The saved store's last writes could not be committed ({failure.GetType().Name}: {failure.Message}); the store keeps the last save that was.");
     }
 
     private void Write(string key, StoreValue value)
