@@ -211,7 +211,7 @@ public static class GameLauncher
                 Log.Info($"Quit requested by {signals.SignalName}");
                 break;
             }
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var start = stats != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             host.Frame();
             if (stats != null && Engine.Rendering.Camera.main != null)
                 stats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
