@@ -5,26 +5,34 @@ namespace Caromfield.Benchmarks;
 
 /// <summary>
 /// Two game hours of the headless autoplay, exactly as the command line runs it (a fresh data folder,
-/// the SQLite store, 0.1 s frames of 0.02 s physics steps), against a bare Aether world of the game's
-/// shape (walls, 15 still circles, 10 balls) stepped for the same game time, and against the bare
-/// world of the field and balls the autoplay actually plays with (<see cref="AutoplayPlayfield"/>).
-/// Game seconds per wall second are 7200 divided by the mean.
+/// the SQLite store, 0.1 s frames of 0.02 s physics steps), against its floor: the game's own Aether
+/// world copied every ten game seconds of a recorded run of the same (deterministic) autoplay and
+/// stepped through the same fixed steps and sub-steps (<see cref="AutoplayFloor"/>). Game seconds per
+/// wall second are 7200 divided by the mean.
 /// </summary>
 [MemoryDiagnoser]
 public class AutoplayBenchmarks
 {
     public const double GameSeconds = 7200;
-    private const float Step = 0.02f;
-
     private string _root = null!;
     private int _run;
+    private AutoplayFloor _floor = null!;
+    private List<AetherCopy> _floorWorlds = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), $"caromfield-bench-{Environment.ProcessId}");
         Directory.CreateDirectory(_root);
+        _floor = AutoplayFloor.Record(() => RunAutoplay(TextWriter.Null));
     }
+
+    /// <summary>The recorded floor: fixed steps and Aether steps of the run.</summary>
+    internal AutoplayFloor floor => _floor;
+
+    /// <summary>Builds the floor's worlds afresh (a floor run leaves them moved on); not part of the figure.</summary>
+    [IterationSetup(Target = nameof(Floor))]
+    public void PrepareFloor() => _floorWorlds = _floor.Prepare();
 
     [GlobalCleanup]
     public void Cleanup() => Directory.Delete(_root, recursive: true);
@@ -56,17 +64,6 @@ public class AutoplayBenchmarks
         }
     }
 
-    [Benchmark(Baseline = true, Description = "Bare Aether world of the game's shape, two game hours")]
-    public void BareWorld()
-    {
-        var bare = Benchmarks.BareWorld.GameShaped(10);
-        for (var steps = (int)(GameSeconds / Step); steps > 0; steps--) bare.Step(Step);
-    }
-
-    [Benchmark(Description = "Bare Aether world of the autoplay's own field and balls, two game hours")]
-    public void BareAutoplayWorld()
-    {
-        var bare = new AutoplayPlayfield();
-        for (var steps = (int)(GameSeconds / Step); steps > 0; steps--) bare.Step(Step);
-    }
+    [Benchmark(Baseline = true, Description = "Floor: the game's own Aether world, copied every ten game seconds, same steps")]
+    public void Floor() => _floor.Run(_floorWorlds);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Caromfield.Engine.Hosting;
-using Caromfield.Engine.Physics;
 using Caromfield.Engine.Scenes;
 using Caromfield.Engine.Storage;
 using Caromfield.Game.Core;
@@ -14,8 +13,10 @@ namespace Caromfield.Benchmarks;
 /// <summary>
 /// One headless frame (one fixed step) of the game scene with N of the game's own balls, kept moving
 /// by their trackers, among the first level's blocks (made unbreakable so the scene stays the same),
-/// against a bare Aether world holding the same bodies stepped in the same sub-steps. The ratio is
-/// everything the engine and the game add to physics; the allocated bytes are per frame.
+/// against a bare Aether world copied from the game's own at the end of the setup (every body and
+/// fixture as the game's world holds them, <see cref="WorldSnapshot"/>), stepped in the same
+/// sub-steps. The ratio is everything the engine and the game add to physics; the allocated bytes are
+/// per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
@@ -23,7 +24,7 @@ public class GameFrameBenchmarks
     private const float FrameTime = 0.02f;
 
     private HeadlessHost _host = null!;
-    private BareWorld _bare = null!;
+    private AetherCopy _bare = null!;
     private int _subSteps;
 
     [Params(10, 100, 1000)]
@@ -61,7 +62,7 @@ public class GameFrameBenchmarks
         }
         _host.RunFrames(250);
         _subSteps = _host.Scene.Physics.lastSubStepCount;
-        _bare = Mirror(_host.Scene);
+        _bare = new WorldSnapshot(_host.Scene.Physics).Build();
         for (var i = 0; i < 100; i++) BareStep();
     }
 
@@ -76,27 +77,5 @@ public class GameFrameBenchmarks
     public void GameFrame() => _host.Frame();
 
     [Benchmark(Baseline = true, Description = "Bare Aether world, same bodies")]
-    public void BareStep() => _bare.Step(FrameTime, _subSteps);
-
-    /// <summary>A bare world with every shape of the scene that takes part in contacts, where it is now.</summary>
-    private static BareWorld Mirror(Scene scene)
-    {
-        var bare = new BareWorld();
-        foreach (var box in scene.FindObjectsOfType<BoxCollider2D>(includeInactive: false))
-        {
-            if (!box.isActiveAndEnabled || box.collidesWith == 0) continue;
-            var b = box.bounds;
-            bare.AddBox(new Vector2(b.center.X, b.center.Y), new Vector2(b.size.X, b.size.Y));
-        }
-        foreach (var circle in scene.FindObjectsOfType<CircleCollider2D>(includeInactive: false))
-        {
-            if (!circle.isActiveAndEnabled || circle.collidesWith == 0) continue;
-            var b = circle.bounds;
-            var center = new Vector2(b.center.X, b.center.Y);
-            var radius = b.extents.X;
-            if (circle.attachedRigidbody is { } body) bare.AddBall(center, body.velocity, radius);
-            else bare.AddCircle(center, radius);
-        }
-        return bare;
-    }
+    public void BareStep() => _bare.Step(_subSteps, FrameTime / _subSteps);
 }

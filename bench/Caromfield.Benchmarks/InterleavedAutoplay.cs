@@ -4,10 +4,10 @@ using System.Globalization;
 namespace Caromfield.Benchmarks;
 
 /// <summary>
-/// The autoplay benchmark's three sides in turn, round after round in one process (two game hours of
-/// autoplay, the bare world of the game's shape, the bare world of the autoplay's own field and
-/// balls), so that the machine's drift slows all three alike. Prints each round and the medians, with
-/// the autoplay's own time inside Aether's steps (its line's physicsSeconds).
+/// The autoplay benchmark's sides in turn, round after round in one process (two game hours of
+/// autoplay, then its floor: the game's own world copied every ten game seconds of a recorded run and
+/// stepped through the same steps), so that the machine's drift slows both alike. Prints each round
+/// and the medians, with the autoplay's own time inside Aether's steps (its line's physicsSeconds).
 /// </summary>
 internal static class InterleavedAutoplay
 {
@@ -16,33 +16,32 @@ internal static class InterleavedAutoplay
     public static void Run(int rounds)
     {
         var benchmarks = new AutoplayBenchmarks();
+        // Setup records the floor through one autoplay run, which also compiles what the rounds run.
         benchmarks.Setup();
         try
         {
-            // A run of each bare world first, so that their first round is not the JIT's; the autoplay
-            // compiles in its own start, as it does when started from the command line.
-            Time(() => benchmarks.BareWorld());
-            Time(() => benchmarks.BareAutoplayWorld());
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"floor: {benchmarks.floor.FixedSteps} fixed steps, {benchmarks.floor.AetherSteps} Aether steps"));
             var game = new List<double>();
-            var bare = new List<double>();
-            var bareAutoplay = new List<double>();
+            var floor = new List<double>();
             var physics = new List<double>();
             for (var round = 1; round <= rounds; round++)
             {
                 var line = "";
                 game.Add(Time(() => line = benchmarks.AutoplayLine()));
                 physics.Add(PhysicsSeconds(line));
-                bare.Add(Time(() => benchmarks.BareWorld()));
-                bareAutoplay.Add(Time(() => benchmarks.BareAutoplayWorld()));
+                benchmarks.PrepareFloor();
+                floor.Add(Time(benchmarks.Floor));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"round {round}: autoplay {game[^1]:F2} s (of which inside Aether {physics[^1]:F2} s), bare world of the game's shape {bare[^1]:F2} s, bare world of the autoplay's field {bareAutoplay[^1]:F2} s"));
+                    $"round {round}: autoplay {game[^1]:F2} s (of which inside Aether {physics[^1]:F2} s), floor {floor[^1]:F2} s"));
             }
             var g = Median(game);
-            var b = Median(bare);
-            var a = Median(bareAutoplay);
-            var ratios = game.Zip(physics, (wall, inside) => wall / inside).ToList();
+            var f = Median(floor);
+            var toPhysics = game.Zip(physics, (wall, inside) => wall / inside).ToList();
+            var toFloor = game.Zip(floor, (wall, bare) => wall / bare).ToList();
+            var physicsToFloor = physics.Zip(floor, (inside, bare) => inside / bare).ToList();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"medians: autoplay {g:F2} s ({AutoplayBenchmarks.GameSeconds / g:F0} game s per wall s), inside Aether {Median(physics):F2} s (ratio {Median(ratios):F2}), bare world of the game's shape {b:F2} s (ratio {g / b:F2}), bare world of the autoplay's field {a:F2} s (ratio {g / a:F2})"));
+                $"medians: autoplay {g:F2} s ({AutoplayBenchmarks.GameSeconds / g:F0} game s per wall s), inside Aether {Median(physics):F2} s (ratio {Median(toPhysics):F2}), floor {f:F2} s (ratio {Median(toFloor):F2}; Aether inside the game over the floor {Median(physicsToFloor):F2})"));
         }
         finally
         {

@@ -77,11 +77,14 @@ public static class GameLauncher
             var opened = ready.opened;
             if (opened.Message != null) Log.Warning(opened.Message);
             var store = opened.Store;
-            Prefs.Current = store;
-            AutoSave.AfterSave = AfterSaveFor(store, folders);
+            // Commits and backups run on the store's writer thread, so no frame waits for the disk. A
+            // store held in memory (a full disk, another copy) is not queued: it writes nothing.
+            var queued = store is SqliteKeyValueStore ? new WriteBehindStore(store) : null;
+            Prefs.Current = queued ?? store;
+            AutoSave.AfterSave = AfterSaveFor(store, queued, folders);
             try
             {
-                if (options.Reset) return ResetSavedGame(store);
+                if (options.Reset) return ResetSavedGame(Prefs.Current);
                 if (options.Headless) return RunHeadless(options);
                 if (window == null)
                 {
@@ -95,6 +98,8 @@ public static class GameLauncher
                 // The window's close saves the game: it goes before the store (a second close does nothing).
                 window?.Dispose();
                 AutoSave.AfterSave = null;
+                // Every save and backup queued, the quit's too, reaches the disk before the store closes and the lock goes.
+                queued?.Dispose();
                 (store as IDisposable)?.Dispose();
                 Prefs.Current = new MemoryKeyValueStore();
             }
@@ -118,9 +123,13 @@ public static class GameLauncher
 
     // After an interval's save and at quit: a backup of a store on disk, or, for a store kept in memory
     // while its disk was full, a new try to write it there (and a backup once it is).
-    private static Action? AfterSaveFor(IKeyValueStore store, DataFolders folders)
+    private static Action? AfterSaveFor(IKeyValueStore store, WriteBehindStore? queued, DataFolders folders)
     {
-        if (store is SqliteKeyValueStore onDisk) return () => BackUp(onDisk, folders);
+        // A backup follows the saves queued before it, and is left out while the last of them failed.
+        if (store is SqliteKeyValueStore onDisk) return () => queued!.RunAfterWrites(() =>
+        {
+            if (!queued.OwesWrites) BackUp(onDisk, folders);
+        });
         if (store is not StandbyStore { CanAttach: true } standby) return null;
         return () =>
         {
@@ -201,10 +210,11 @@ public static class GameLauncher
         using (host)
         {
             AutoPlayer.ScriptedInput = host.ScriptedTouches;
+            host.frameStats = options.FrameStats != null ? new FrameStats() : null;
             StartGame(options);
             var code = host.Run(options.Seconds, options.Screenshot);
             ReportAutoplay();
-            return code;
+            return WriteFrameStats(options, host.frameStats) ? code : 1;
         }
     }
 
@@ -215,6 +225,8 @@ public static class GameLauncher
         // The clock starts at the real time so that anything saved carries true dates.
         using var host = new HeadlessHost(HeadlessFrameTime, TestClock.StartingNow());
         AutoPlayer.ScriptedInput = host.Input;
+        // Without a window a frame's time is the work it did, counted from the first frame that shows the game.
+        var stats = options.FrameStats != null ? new FrameStats() : null;
         StartGame(options);
         while (!host.Loop.QuitRequested && Time.timeAsDouble < seconds)
         {
@@ -223,12 +235,31 @@ public static class GameLauncher
                 Log.Info($"Quit requested by {signals.SignalName}");
                 break;
             }
+            var start = stats != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             host.Frame();
+            if (stats != null && Engine.Rendering.Camera.main != null)
+                stats.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         host.Loop.Quit();
         Log.Info($"Headless run ended after {Time.frameCount} frames, {Time.timeAsDouble:0.0} s of game time");
         ReportAutoplay();
-        return 0;
+        return WriteFrameStats(options, stats) ? 0 : 1;
+    }
+
+    private static bool WriteFrameStats(LaunchOptions options, FrameStats? stats)
+    {
+        if (options.FrameStats is not { } path || stats == null) return true;
+        try
+        {
+            File.WriteAllText(path, stats.ToJson() + Environment.NewLine);
+            Log.Info($"Frame times written: {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The frame times could not be written to {path} ({e.Message}).");
+            return false;
+        }
     }
 
     /// <summary>--reset --yes: the saved game is copied beside its file, then deleted; the game does not start.</summary>

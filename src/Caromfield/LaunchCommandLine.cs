@@ -37,6 +37,12 @@ public static partial class LaunchCommandLine
             HelpName = "FILE",
         };
         screenshot.AcceptLegalFilePathsOnly();
+        var frameStats = new Option<string?>("--frame-stats")
+        {
+            Description = "At quit, write the run's frame times to FILE as one JSON object (frames, medianMs, p99Ms, worstMs, over33Ms, over50Ms)",
+            HelpName = "FILE",
+        };
+        frameStats.AcceptLegalFilePathsOnly();
         var language = new Option<string?>("--language")
         {
             Description = "Show the game in this language (a code such as en, ru, zh-CN) instead of the system's",
@@ -97,7 +103,7 @@ public static partial class LaunchCommandLine
             + Environment.NewLine + "With no command it plays, with the options below." + Environment.NewLine + CommandList.HelpText());
         // The built-in version option reports the entry assembly, which is not always the game.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, language, cohort, scene, autoplay, away, window, reset, yes, version])
+        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, frameStats, language, cohort, scene, autoplay, away, window, reset, yes, version])
             root.Options.Add(option);
         root.Validators.Add(command =>
         {
@@ -136,6 +142,7 @@ public static partial class LaunchCommandLine
             Headless = result.GetValue(headless),
             Seconds = result.GetValue(seconds),
             Screenshot = FullPath(result.GetValue(screenshot)),
+            FrameStats = FullPath(result.GetValue(frameStats)),
             Language = result.GetValue(language),
             Cohort = result.GetValue(cohort)?.Trim(),
             Scene = result.GetValue(scene),

@@ -18,7 +18,8 @@ public sealed class HeadlessLaunchTests : IDisposable
     [Fact]
     public void A_headless_run_plays_the_game_for_its_seconds_then_ends_with_exit_code_0_a_log_and_a_save_file()
     {
-        var options = LaunchCommandLine.Parse(["--headless", "--seconds", "20", "--data-dir", _folder.Path]).Options!;
+        var stats = _folder.File("frames.json");
+        var options = LaunchCommandLine.Parse(["--headless", "--seconds", "20", "--data-dir", _folder.Path, "--frame-stats", stats]).Options!;
         var code = GameLauncher.Run(options);
 
         Assert.Equal(0, code);
@@ -28,6 +29,13 @@ public sealed class HeadlessLaunchTests : IDisposable
         Assert.Contains("Headless run ended", log);
         Assert.True(File.Exists(_folder.File("save.db")), "the saved store was not opened in the data folder");
         Assert.IsType<Engine.Storage.MemoryKeyValueStore>(Engine.Storage.Prefs.Current);
+        // Every frame from the first that showed the game: all of the run's 0.1 s frames but the preload scene's.
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(stats));
+        var figures = json.RootElement;
+        Assert.InRange(figures.GetProperty("frames").GetInt32(), 190, 200);
+        Assert.True(figures.GetProperty("worstMs").GetDouble() >= figures.GetProperty("p99Ms").GetDouble());
+        Assert.True(figures.GetProperty("p99Ms").GetDouble() >= figures.GetProperty("medianMs").GetDouble());
+        Assert.True(figures.GetProperty("over33Ms").GetInt32() >= figures.GetProperty("over50Ms").GetInt32());
     }
 
     // The store opens while the window opens; a window that cannot open still leaves the saved game

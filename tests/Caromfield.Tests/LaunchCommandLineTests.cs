@@ -22,7 +22,7 @@ public sealed class LaunchCommandLineTests
         var outcome = LaunchCommandLine.Parse(
         [
             "--data-dir", "saves", "--seconds", "2.5", "--screenshot", "shots/last.png", "--language", "pt-BR",
-            "--cohort", "Lower Health", "--scene", "1", "--autoplay", "--away", "3600",
+            "--cohort", "Lower Health", "--scene", "1", "--autoplay", "--away", "3600", "--frame-stats", "frames.json",
         ]);
         var options = Assert.IsType<Caromfield.Engine.Hosting.LaunchOptions>(outcome.Options);
         Assert.Equal(Path.GetFullPath("saves"), options.DataDir);
@@ -33,6 +33,7 @@ public sealed class LaunchCommandLineTests
         Assert.Equal(1, options.Scene);
         Assert.True(options.Autoplay);
         Assert.Equal(3600, options.AwaySeconds);
+        Assert.Equal(Path.GetFullPath("frames.json"), options.FrameStats);
     }
 
     [Fact]

@@ -131,6 +131,9 @@ public sealed class DesktopHost : IDisposable
         Log.Info($"First frame shown {ms:0} ms after the process started");
     }
 
+    /// <summary>Records every frame's time from the first frame that shows a scene with a camera; null records nothing.</summary>
+    public FrameStats? frameStats { get; set; }
+
     /// <summary>
     /// Runs frames until the game quits. With <paramref name="seconds"/> the run quits normally once
     /// that much game time has passed; with <paramref name="screenshotPath"/> the last frame is written
@@ -143,6 +146,8 @@ public sealed class DesktopHost : IDisposable
         var firstFrameLogged = false;
         while (!Loop.QuitRequested)
         {
+            // Frames count from the first one that shows the game, each from its start to the next one's.
+            if (firstFrameLogged) frameStats?.FrameStarted();
             HandleWindowEvents();
             if (Loop.QuitRequested) break;
             if (!Loop.HostPaused && Application.targetFrameRate != _appliedFrameRate) ApplyFrameRate();
@@ -163,6 +168,7 @@ public sealed class DesktopHost : IDisposable
                 Loop.Quit();
             }
         }
+        if (firstFrameLogged) frameStats?.FrameStarted();
         Log.Info($"Stopped after {Time.frameCount} frames, {Time.timeAsDouble:0.0} s of game time");
 
         if (screenshotPath == null) return 0;

@@ -10,6 +10,9 @@ public sealed class LaunchOptions
     /// <summary>Game seconds to run before quitting normally; null runs until the window closes.</summary>
     public double? Seconds { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>Where to write the run's frame times as one JSON object at quit (--frame-stats FILE); null for none.</summary>
+    public string? FrameStats { get; init; }
     public string? Language { get; init; }
     public string? Cohort { get; init; }
 

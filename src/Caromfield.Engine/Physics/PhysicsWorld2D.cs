@@ -74,6 +74,19 @@ public sealed class PhysicsWorld2D
 
     private long _aetherStepTicks;
 
+    /// <summary>
+    /// Told of every fixed step just before Aether's sub-steps run: the world, the sub-step count and
+    /// the sub-step's seconds. For the benchmarks, which copy the world as it is then (a floor that
+    /// does exactly what the game's world does); null in play.
+    /// </summary>
+    internal static Action<PhysicsWorld2D, int, float>? stepping;
+
+    /// <summary>The Aether world behind this one, for the benchmarks' copies.</summary>
+    internal World aetherWorld => _world;
+
+    /// <summary>The solver iterations every Aether step of this world runs with.</summary>
+    internal SolverIterations iterations => _iterations;
+
     /// <summary>One fixed step, then the contact callbacks of contacts that began in it.</summary>
     internal void Step(float dt)
     {
@@ -84,13 +97,16 @@ public sealed class PhysicsWorld2D
         var subSteps = CountSubSteps(dt);
         lastSubStepCount = subSteps;
         var subDt = dt / subSteps;
+        stepping?.Invoke(this, subSteps, subDt);
+        // One pair of clock reads per fixed step, not per sub-step; the gravity scales' work between
+        // sub-steps (none in a world without gravity) counts in with Aether's.
+        var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < subSteps; i++)
         {
             ApplyGravityScales();
-            var start = Stopwatch.GetTimestamp();
             _world.Step(subDt, ref _iterations);
-            _aetherStepTicks += Stopwatch.GetTimestamp() - start;
         }
+        _aetherStepTicks += Stopwatch.GetTimestamp() - start;
         WriteBackTransforms();
         Dispatch();
     }

@@ -16,6 +16,8 @@ public static class StoreReset
     public static string? CopyAndDeleteAll(IKeyValueStore store, DateTime now)
     {
         ArgumentNullException.ThrowIfNull(store);
+        // Saves still queued land first; the copy and the wipe are then made on the file itself.
+        if (store is WriteBehindStore queued) return queued.RunDrained(target => CopyAndDeleteAll(target, now));
         if (store is StandbyStore standby)
         {
             // A saved game held in memory while its file cannot be written: wiping the memory would

@@ -21,9 +21,31 @@ internal static class UiRaycaster
         Canvases.Clear();
         _gatheredScene = null;
         _gatheredFrame = -1;
+        _lastFrame = -1;
+        _lastScene = null;
+        _lastHit = null;
     });
 
+    // The last answer: a pointer that began this frame is looked up by the event system and again by
+    // whoever asks whether it is over the interface (a tap on the playfield); both get the same answer.
+    private static Vector2 _lastPoint;
+    private static int _lastFrame = -1;
+    private static Scene? _lastScene;
+    private static GameObject? _lastHit;
+
     public static GameObject? Raycast(Vector2 screen)
+    {
+        var scene = Scene.Active;
+        if (_lastFrame == Time.frameCount && scene == _lastScene && screen == _lastPoint && _lastHit is not { destroyed: true })
+            return _lastHit;
+        _lastHit = RaycastNow(screen);
+        _lastPoint = screen;
+        _lastFrame = Time.frameCount;
+        _lastScene = scene;
+        return _lastHit;
+    }
+
+    private static GameObject? RaycastNow(Vector2 screen)
     {
         Gather();
         var point = screen / Canvas.screenScale;

@@ -32,6 +32,7 @@ public sealed class GameManager : SingletonComponent<GameManager>
     public Transform? UpgradeParent;
 
     private bool _started;
+    private int _commitsSeen;
 
     /// <summary>True once the start sequence has run (and loaded the saved state).</summary>
     public bool hasStarted => _started;
@@ -108,14 +109,14 @@ public sealed class GameManager : SingletonComponent<GameManager>
             SaveWrittenAtChange();
             batch.Commit();
             AutoSave.NoteSaved();
-            SaveStatus.NoteSaved();
+            // A commit handed to the writer thread is told of when it lands (Update).
+            if (Queued == null) SaveStatus.NoteSaved();
         }
         catch (Exception e)
         {
             // The batch rolled back: the store keeps the previous save whole. A full disk says so on
             // screen; the game plays on and the next autosave tries again.
-            Log.Error($"GameManager: the game could not be saved ({e.GetType().Name}: {e.Message}); the previous save is kept.");
-            SaveStatus.NoteSaveFailed();
+            ReportSaveFailure(e);
             // The next try is the next autosave, not the next frame.
             AutoSave.NoteSaved();
         }
@@ -130,6 +131,32 @@ public sealed class GameManager : SingletonComponent<GameManager>
         Ui.Sound.MuteButton.SaveData();
         Ui.Sound.Vibrations.SaveData();
         Idle.BoosterTutorial.SaveData();
+    }
+
+    // The store's writer thread in front of the file, when there is one.
+    private static WriteBehindStore? Queued => (Prefs.Current is GuardedStore guarded ? guarded.Inner : Prefs.Current) as WriteBehindStore;
+
+    // A save's commit runs on the store's writer thread: its failure is told here, as one in SaveGame
+    // is, and a commit that lands after failures clears the notice's "not saved".
+    protected override void Update()
+    {
+        if (Queued is not { } queued) return;
+        if (queued.TakeFailure() is { } failure)
+        {
+            ReportSaveFailure(failure);
+        }
+        else if (queued.Commits != _commitsSeen)
+        {
+            _commitsSeen = queued.Commits;
+            SaveStatus.NoteSaved();
+        }
+    }
+
+    /// <summary>A save that did not reach the store: logged, and the player told that progress is not being saved.</summary>
+    internal static void ReportSaveFailure(Exception e)
+    {
+        Log.Error($"GameManager: the game could not be saved ({e.GetType().Name}: {e.Message}); the previous save is kept.");
+        SaveStatus.NoteSaveFailed();
     }
 
     /// <summary>After a prestige: tap, balls, score and level start again, in that order. The prestige saves the result itself.</summary>

@@ -5,7 +5,7 @@ namespace Caromfield.Engine.Tests.Storage;
 /// <summary>The store's contract, held by the file store (reopened from disk) and the memory store alike.</summary>
 public sealed class KeyValueStoreTests
 {
-    public static TheoryData<string> Kinds => new() { "sqlite", "memory" };
+    public static TheoryData<string> Kinds => new() { "sqlite", "memory", "write-behind" };
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -88,7 +88,7 @@ public sealed class KeyValueStoreTests
 
     public static TheoryData<string, bool> InterruptedSaves => new()
     {
-        { "sqlite", true }, { "sqlite", false }, { "memory", true }, { "memory", false },
+        { "sqlite", true }, { "sqlite", false }, { "memory", true }, { "memory", false }, { "write-behind", true }, { "write-behind", false },
     };
 
     [Theory]

@@ -9,15 +9,18 @@ namespace Caromfield.Engine.Tests.Storage;
 internal sealed class StoreUnderTest : IDisposable
 {
     private readonly TempFolder? _folder;
+    private readonly bool _writeBehind;
 
     public IKeyValueStore Store { get; private set; }
 
+    /// <param name="kind">"sqlite", "memory", or "write-behind" (a file store written by its writer thread).</param>
     public StoreUnderTest(string kind)
     {
-        if (kind == "sqlite")
+        if (kind is "sqlite" or "write-behind")
         {
             _folder = new TempFolder();
-            Store = new SqliteKeyValueStore(_folder.StorePath);
+            _writeBehind = kind == "write-behind";
+            Store = Open();
         }
         else
         {
@@ -28,15 +31,27 @@ internal sealed class StoreUnderTest : IDisposable
     public IKeyValueStore Reopen()
     {
         if (_folder == null) return Store;
-        ((IDisposable)Store).Dispose();
-        Store = new SqliteKeyValueStore(_folder.StorePath);
+        Close();
+        Store = Open();
         return Store;
     }
 
     public void Dispose()
     {
-        (Store as IDisposable)?.Dispose();
+        Close();
         _folder?.Dispose();
+    }
+
+    private IKeyValueStore Open()
+    {
+        var file = new SqliteKeyValueStore(_folder!.StorePath);
+        return _writeBehind ? new WriteBehindStore(file) : file;
+    }
+
+    private void Close()
+    {
+        (Store as IDisposable)?.Dispose();
+        if (Store is WriteBehindStore queued) ((IDisposable)queued.Target).Dispose();
     }
 }
 
