@@ -370,20 +370,28 @@ public sealed class PassiveGeneration : Component
 
     private static void SaveNow() => GameManager.Instance?.SaveGame();
 
-    // The factor of an offer of the seconds away from the moment of leaving: the base factor for all
-    // of them, and an income booster's extra only for the seconds of them during which it ran.
+    // The factor of an offer of the seconds away from the moment of leaving: the base revenue for all
+    // of them, and an income booster's extra revenue only for the seconds of them during which it
+    // ran, the whole times 1 + the permanent multiplier.
     private static double OfferFactor(DateTime leftUtc, int seconds)
     {
-        var factor = BaseFactor();
-        if (BoosterManager.Instance is not { } boosters || seconds <= 0) return factor;
-        var boosted = boosters.GetRevenueBoostSeconds(leftUtc, leftUtc.AddSeconds(seconds));
-        return factor + boosted / seconds;
+        var revenue = BaseRevenue();
+        if (BoosterManager.Instance is { } boosters && seconds > 0)
+            revenue += boosters.GetRevenueBoostSeconds(leftUtc, leftUtc.AddSeconds(seconds)) / seconds;
+        return ScoreManager.Instance?.FactorAt(revenue) ?? revenue;
     }
 
     // The score's factor without what a running income booster adds: hours that were never played
     // under the booster (a time-warp's, the time away before it ran) are paid without it.
-    private static double BaseFactor() =>
-        (ScoreManager.Instance?.RewardFactor ?? 1) - (BoosterManager.Instance?.GetRunningRevenueBoost() ?? 0);
+    private static double BaseFactor()
+    {
+        var revenue = BaseRevenue();
+        return ScoreManager.Instance?.FactorAt(revenue) ?? revenue;
+    }
+
+    private static double BaseRevenue() =>
+        (ScoreManager.Instance?.GetRevenueMultiplier() ?? PlayerData.DEFAULT_REVENUE_MULTIPLIER)
+        - (BoosterManager.Instance?.GetRunningRevenueBoost() ?? 0);
 
     // The time away for an offer. A saved moment in the future (the clock was set back) is replaced
     // by now and pays nothing, so setting the clock forward again later is not paid either.

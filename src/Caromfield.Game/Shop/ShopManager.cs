@@ -84,13 +84,18 @@ public sealed class ShopManager : Component, ILocalizedText
             if (buttons[i].GetItem() is { } item) buttons[i].interactable = balance >= item.Cost;
     }
 
-    /// <summary>The multiplier label's title and its "Total multiplier: X…" line for <paramref name="multiplier"/>.</summary>
+    /// <summary>
+    /// The multiplier label's title and its "Total multiplier: X…" line for the permanent multiplier
+    /// <paramref name="multiplier"/>: the line shows what every amount is worth without a booster,
+    /// 1 + the permanent multiplier (X1 on a new game).
+    /// </summary>
     public void UpdateMultiplierLabel(int multiplier)
     {
         _shownMultiplier = multiplier;
         if (_multiplierLabels.Count == 0) return;
         var title = Texts.Get("shop_multipliers").GetTranslatedItem();
-        var total = Texts.Get("shop_total_multiplier").Format(multiplier.ToString(CultureInfo.InvariantCulture));
+        var factor = ScoreManager.Factor(PlayerData.DEFAULT_REVENUE_MULTIPLIER, multiplier);
+        var total = Texts.Get("shop_total_multiplier").Format(factor.ToString("0.##", CultureInfo.InvariantCulture));
         foreach (var label in _multiplierLabels) label.SetLabel(title, total);
     }
 
