@@ -197,8 +197,10 @@ public static class GameLauncher
         using var host = new HeadlessHost(HeadlessFrameTime, TestClock.StartingNow());
         AutoPlayer.ScriptedInput = host.Input;
         StartGame(options);
-        while (!host.Loop.QuitRequested && Time.timeAsDouble < seconds)
+        // A run's time counts the time the autoplay spent away (paused, the clock moved on) too.
+        while (!host.Loop.QuitRequested && Time.timeAsDouble + AutoPlayer.SecondsAway < seconds)
         {
+            AutoPlayer.TakeTimeAway(host, seconds - Time.timeAsDouble - AutoPlayer.SecondsAway);
             if (signals.Received)
             {
                 Log.Info($"Quit requested by {signals.SignalName}");
@@ -235,6 +237,7 @@ public static class GameLauncher
 
     private static void StartGame(LaunchOptions options)
     {
+        if (options.Seed is { } seed) SceneManager.Seed = seed;
         GameEntry.Configure(options);
         SceneManager.LoadScene(options.Scene);
 

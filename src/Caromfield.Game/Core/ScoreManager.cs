@@ -109,6 +109,7 @@ public sealed class ScoreManager : Component
     {
         if (!SavedValueRules.IsAmount(amount)) return;
         var credited = Amounts.Times(RewardFactor, amount);
+        EconomyLedger.Credit(credited);
         totalScore = Amounts.Plus(totalScore, credited);
         if (useTempScore) tempScore = Amounts.Plus(tempScore, credited);
         else score = Amounts.Plus(score, credited);

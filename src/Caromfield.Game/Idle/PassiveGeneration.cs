@@ -220,6 +220,7 @@ public sealed class PassiveGeneration : Component
             return;
         }
         ScoreManager.Instance?.AddCredit(credited, TimewarpDisplaySeconds);
+        EconomyLedger.Credit(EconomyLedger.Timewarps, credited);
         SaveNow();
         _timewarps.Enqueue((credited, header));
         if (_payout == null) ShowNextPayout();
@@ -243,6 +244,7 @@ public sealed class PassiveGeneration : Component
         if (!(start > 0)) return;
         // The panel counts from the offer to twice the offer, holds, and then the top bar counts it in.
         ScoreManager.Instance?.AddCredit(2 * start, DoubleDelay + DoubleDuration + DoubleHold);
+        EconomyLedger.Credit(EconomyLedger.Offline, 2 * start);
         offlineCollected += 2 * start;
         SaveNow();
         var header = doubleHeader?.GetTranslatedItem() ?? "Your <color=#FFD209FF>x2</color> earnings are:";
@@ -276,6 +278,7 @@ public sealed class PassiveGeneration : Component
         _currentReward = 0;
         if (credited == 0) return;
         ScoreManager.Instance?.AddCredit(credited);
+        EconomyLedger.Credit(EconomyLedger.Offline, credited);
         offlineCollected += credited;
         Invoke(_endReward!, EndRewardDelay);
         SaveNow();

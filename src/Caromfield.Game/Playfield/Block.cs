@@ -230,8 +230,10 @@ public sealed class Block : Component, ILocalizedText
     {
         // A block takes the striking ball's damage and tells the ball.
         if (!collision.gameObject.TryGetComponent<Ball>(out var ball)) return;
+        Core.EconomyLedger.source = ball.earningsSlot;
         var taken = Damage(ball.Upgrade.GetCurrentValue(), false);
         ball.OnBlockHit(this, taken);
+        Core.EconomyLedger.source = Core.EconomyLedger.Other;
         if (FlipperMode) ball.ballTracker.SetVelocity((ball.transform.position - transform.position).ToVector2(), 1);
     }
 

@@ -106,6 +106,7 @@ public sealed class ShopManager : Component, ILocalizedText
         // The price and what it bought land in the store together, or neither does.
         using var batch = Prefs.Current.BeginBatch();
         RemoveCurrency(cost);
+        EconomyLedger.currencyOnMultipliers += cost;
         score.IncreasePermanentMultiplier(value);
         GameManager.Instance?.SaveGame();
         batch.Commit();
@@ -119,6 +120,7 @@ public sealed class ShopManager : Component, ILocalizedText
         // The price and the hours' income (credited at once) land in the store together, or neither does.
         using var batch = Prefs.Current.BeginBatch();
         RemoveCurrency(cost);
+        EconomyLedger.currencyOnTimewarps += cost;
         NavBar.Instance?.CloseCurrentMenu();
         passive.DisplayRewardWithHeader(TimewarpSeconds(value), TimewarpHeader(value), false);
         GameManager.Instance?.SaveGame();
