@@ -2,6 +2,7 @@ using Caromfield;
 using Caromfield.Tools;
 
 if (TuneCommand.Handles(args)) return TuneCommand.Run(args, Console.Out, Console.Error);
+if (Caromfield.Tools.Balance.BalanceCommand.Handles(args)) return Caromfield.Tools.Balance.BalanceCommand.Run(args, Console.Out, Console.Error);
 if (SaveCommands.Handles(args)) return SaveCommands.Run(args, Console.Out, Console.Error);
 var parsed = LaunchCommandLine.Parse(args);
 if (parsed.Options == null)
