@@ -287,7 +287,11 @@ public static class BalanceChart
     {
         var plot = GroupedBars("Time away against the same time of active play", "offer / active score", policies, ["1h", "24h", "7d"],
             (policy, key) => summary.byPolicy.GetValueOrDefault(policy)?.medianAwayToActive.GetValueOrDefault(key));
-        plot.Axes.Bottom.Label.Text = "time away (collected without Double; a ratio needs that much run after the snapshot)";
+        plot.Axes.Bottom.Label.Text = "time away (collected without Double)";
+        var missing = (string[])["1h", "24h", "7d"];
+        missing = [.. missing.Where(key => policies.All(p => summary.byPolicy.GetValueOrDefault(p)?.medianAwayToActive.GetValueOrDefault(key) == null))];
+        if (missing.Length > 0)
+            plot.Add.Annotation($"not measured: {string.Join(", ", missing)} (a ratio needs that much run after a snapshot)", Alignment.UpperLeft);
         return plot;
     }
 
@@ -298,7 +302,7 @@ public static class BalanceChart
         plot.HideGrid();
         plot.Layout.Frameless();
         var text = string.Join("\n", lines.Select(l => Wrap(l, 88)));
-        var label = plot.Add.Text(text, 0, 1);
+        var label = plot.Add.Text(text, 0, 0.92);
         label.LabelFontSize = 13;
         label.LabelAlignment = Alignment.UpperLeft;
         plot.Axes.SetLimits(0, 1, 0, 1);
