@@ -45,6 +45,9 @@ public sealed class AutoPlayer : Component
     /// </summary>
     public const double PrestigeSlowdownShare = 0.05;
 
+    /// <summary>A level this long always counts as slow enough for a prestige, however long the run.</summary>
+    public const double PrestigeSlowLevelSeconds = 600;
+
     private static AutoplayResult? result;
     private static double secondsAway;
     private static double awayRequested;
@@ -254,10 +257,11 @@ public sealed class AutoPlayer : Component
 
     /// <summary>
     /// Whether giving up the run for a prestige pays: the current level has taken at least
-    /// <see cref="StallSeconds"/> and at least <see cref="PrestigeSlowdownShare"/> of the run's time.
+    /// <see cref="StallSeconds"/> and at least <see cref="PrestigeSlowdownShare"/> of the run's time
+    /// (or <see cref="PrestigeSlowLevelSeconds"/>, whichever is less).
     /// </summary>
     public static bool PrestigePays(double onLevelSeconds, double runSeconds) =>
-        onLevelSeconds >= StallSeconds && onLevelSeconds >= PrestigeSlowdownShare * runSeconds;
+        onLevelSeconds >= StallSeconds && onLevelSeconds >= Math.Min(PrestigeSlowdownShare * runSeconds, PrestigeSlowLevelSeconds);
 
     // A prestige line open to the run, once it pays: its buy action opens the confirmation.
     private bool TryPrestige()

@@ -11,11 +11,14 @@ namespace Caromfield.Game.Tests.Autoplay;
 
 public sealed class AutoplayPrestigeTests
 {
+    // The level, as the player reads it, at which the first prestige line unlocks.
+    private static readonly int Unlock = Caromfield.Game.Upgrades.UpgradeLines.Current.PrestigeBalls[0].PrestigeLevelUnlock;
+
     [Fact]
     public void A_run_stalled_at_the_unlock_level_prestiges_through_the_row_and_the_confirmation()
     {
         var store = new MemoryKeyValueStore();
-        store.SetString(PlayerData.LEVEL_SYSTEM_DATA_KEY, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = 24 }));
+        store.SetString(PlayerData.LEVEL_SYSTEM_DATA_KEY, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = Unlock - 1 }));
         // Blocks no tap can break, and no boosters or shop to help: the run is stalled at the unlock level.
         var stalled = TuningFile.Parse("""{ "settings": { "BlocksBaseLife": 1e30 } }""");
         using var game = new GameSceneHost(store, stalled, options: new LaunchOptions { Autoplay = true }, start: false);
@@ -26,7 +29,7 @@ public sealed class AutoplayPrestigeTests
             var frames = (int)Math.Ceiling((AutoPlayer.StallSeconds - 5) / game.Host.FrameTime);
             game.Host.RunFrames(frames);
             // Not stalled long enough yet.
-            Assert.Equal(24, game.Levels.GetCurrentLevel());
+            Assert.Equal(Unlock - 1, game.Levels.GetCurrentLevel());
             Assert.False(PrestigeManager.IsRunning());
 
             for (var i = 0; i < 600 && !PrestigeManager.IsRunning(); i++)

@@ -15,8 +15,8 @@ namespace Caromfield.Game.Tests.Idle;
 
 public sealed class PrestigeTests
 {
-    // Level 25 as the player reads it: the first prestige line ("supernova") unlocks there.
-    private const int UnlockLevelIndex = 24;
+    // The level (counted from 0) at which the first prestige line ("supernova") unlocks.
+    private static readonly int UnlockLevelIndex = UpgradeLines.Current.PrestigeBalls[0].PrestigeLevelUnlock - 1;
     private const double Score = 5000;
     private const double TotalScore = 90000;
 

@@ -219,7 +219,8 @@ public static class BalanceSummary
         summary.awayToActive["24h"] = AwayRatio(hours, total, run.Column("offer_24h"), 24);
         summary.awayToActive["7d"] = AwayRatio(hours, total, run.Column("offer_7d"), 168);
 
-        if (longest * 3600 > SlowLevelSeconds)
+        // The casual player's levels span the hours away; only played levels can be too slow.
+        if (longest * 3600 > SlowLevelSeconds && run.Policy != "casual")
             summary.warnings.Add($"a level took {longest * 60:0} minutes in the first 72 hours (more than {SlowLevelSeconds / 60:0})");
         if (summary.prestiges.Count >= prestigeIds.Count && prestigeIds.Count > 0)
             summary.warnings.Add($"no prestige line left after {summary.prestiges[^1].hours:0.#} h");
@@ -338,9 +339,34 @@ public static class BalanceSummary
 
         var casual = report.runs.Where(r => r.policy == "casual").ToList();
         if (casual.Count > 0)
-            Add("casual takes its first prestige within the first game day and keeps prestiging",
+            Add("casual takes its first prestige within the first game day and keeps prestiging (never two days without one)",
                 string.Join("; ", casual.Select(r => $"seed {r.seed}: first at {(r.prestiges.Count > 0 ? $"{r.prestiges[0].hours:0.0} h" : "none")}, {r.prestiges.Count} in all")),
-                casual.All(r => r.prestiges.Count > 0 && r.prestiges[0].hours <= 24 && (r.hours < 48 || r.prestiges.Count >= 2)));
+                // Keeps prestiging: no two days of the run without a prestige, at the end either.
+                casual.All(r => r.prestiges.Count > 0 && r.prestiges[0].hours <= 24
+                    && r.prestiges.Zip(r.prestiges.Skip(1)).All(p => p.Second.hours - p.First.hours <= 48)
+                    && r.hours - r.prestiges[^1].hours <= 48));
+
+        // The content's own goals: distinct ball lines, and shop packs whose value per point never falls with size.
+        var balls = UpgradeLines.Current.Balls;
+        var shapes = balls.Select(b => (Math.Round(Math.Log(b.ValueMultiplier) / Math.Log(b.CostMultiplier), 3), b.Speed)).Distinct().Count();
+        Add("ball lines differ (growth of power against price, speed)",
+            $"{shapes} different (ln value growth / ln cost growth, speed) among {balls.Count} lines: " +
+            string.Join(", ", balls.Select(b => $"{b.Id} {Math.Log(b.ValueMultiplier) / Math.Log(b.CostMultiplier):0.00}/{b.Speed:0.0}")),
+            shapes == balls.Count);
+        var items = Game.Shop.ShopTuning.ReadItems(Game.Core.TuningFile.Current);
+        var worse = new List<string>();
+        foreach (var type in items.Select(i => i.Type).Distinct())
+        {
+            var packs = items.Where(i => i.Type == type && i.Value > 0).OrderBy(i => i.Value).ToList();
+            for (var i = 1; i < packs.Count; i++)
+                if ((double)packs[i].Cost / packs[i].Value > (double)packs[i - 1].Cost / packs[i - 1].Value + 1e-9)
+                    worse.Add($"{packs[i].Name} ({(double)packs[i].Cost / packs[i].Value:0.#} per point) after {packs[i - 1].Name} ({(double)packs[i - 1].Cost / packs[i - 1].Value:0.#})");
+        }
+        Add("a larger shop pack is never worse value per point than a smaller one",
+            worse.Count == 0
+                ? string.Join("; ", items.GroupBy(i => i.Type).Select(g => $"{g.Key}: " + string.Join(", ", g.OrderBy(i => i.Value).Select(i => $"{(double)i.Cost / i.Value:0.#}"))))
+                : string.Join("; ", worse),
+            worse.Count == 0);
 
         var idle = report.byPolicy.GetValueOrDefault("idle")?.medianBestLevelAt24h;
         var base24 = report.byPolicy.GetValueOrDefault("baseline")?.medianBestLevelAt24h;
