@@ -50,4 +50,14 @@ public sealed class AutoplayPrestigeTests
             AutoPlayer.ScriptedInput = null;
         }
     }
+
+    [Theory]
+    [InlineData(119, 119, false)]     // a young run: not before the stall time
+    [InlineData(120, 600, true)]
+    [InlineData(150, 3600, false)]    // an hour's run: its level must take 3 minutes
+    [InlineData(180, 3600, true)]
+    [InlineData(599, 86400, false)]   // a long run: 10 minutes on one level is always enough
+    [InlineData(600, 86400, true)]
+    public void A_prestige_pays_once_the_level_has_taken_long_for_the_run(double onLevel, double run, bool pays) =>
+        Assert.Equal(pays, AutoPlayer.PrestigePays(onLevel, run));
 }
