@@ -27,6 +27,7 @@ public static class CommandList
         [
             new("tune-costs", "lay the ball lines' base costs along a geometric series"),
             new("tune-powers", "lay the ball lines' base powers along a geometric series"),
+            new("balance", "simulate seeded autoplays and draw the economy's balance report"),
             new("write-icons DIR", "write the game's icon files (PNG, .ico, .icns) into DIR"),
         ]),
     ];

@@ -228,8 +228,10 @@ public static class GameLauncher
         // Without a window a frame's time is the work it did, counted from the first frame that shows the game.
         var stats = options.FrameStats != null ? new FrameStats() : null;
         StartGame(options);
-        while (!host.Loop.QuitRequested && Time.timeAsDouble < seconds)
+        // A run's time counts the time the autoplay spent away (paused, the clock moved on) too.
+        while (!host.Loop.QuitRequested && Time.timeAsDouble + AutoPlayer.SecondsAway < seconds)
         {
+            AutoPlayer.TakeTimeAway(host, seconds - Time.timeAsDouble - AutoPlayer.SecondsAway);
             if (signals.Received)
             {
                 Log.Info($"Quit requested by {signals.SignalName}");
@@ -285,6 +287,7 @@ public static class GameLauncher
 
     private static void StartGame(LaunchOptions options)
     {
+        if (options.Seed is { } seed) SceneManager.Seed = seed;
         GameEntry.Configure(options);
         SceneManager.LoadScene(options.Scene);
 

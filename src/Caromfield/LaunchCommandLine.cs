@@ -97,13 +97,42 @@ public static partial class LaunchCommandLine
             CustomParser = WindowSize,
         };
 
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed the game's random choices with N (the same seed gives the same run); without it the usual seed",
+            HelpName = "N",
+            CustomParser = result =>
+            {
+                var token = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+                if (int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+                result.AddError($"--seed must be a whole number, not '{token}'.");
+                return null;
+            },
+        };
+        var policy = new Option<string?>("--policy")
+        {
+            Description = $"With --autoplay, play as one of: {string.Join(", ", Game.Autoplay.AutoplayPolicies.Names)}",
+            HelpName = "NAME",
+        };
+        policy.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } name && !Game.Autoplay.AutoplayPolicies.TryParse(name, out _))
+                result.AddError($"--policy must be one of {string.Join(", ", Game.Autoplay.AutoplayPolicies.Names)}, not '{name}'.");
+        });
+        var record = new Option<string?>("--record")
+        {
+            Description = "With --autoplay, write what the run reaches every 5 game minutes to FILE (the balance report's worker)",
+            HelpName = "FILE",
+        };
+        record.AcceptLegalFilePathsOnly();
+
         var version = new Option<bool>("--version") { Description = "Show the game's version" };
 
         var root = new RootCommand("Caromfield: balls bounce in a walled playfield and break numbered blocks."
             + Environment.NewLine + "With no command it plays, with the options below." + Environment.NewLine + CommandList.HelpText());
         // The built-in version option reports the entry assembly, which is not always the game.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, frameStats, language, cohort, scene, autoplay, away, window, reset, yes, version])
+        foreach (var option in (Option[])[dataDir, headless, seconds, screenshot, frameStats, language, cohort, scene, autoplay, away, window, reset, yes, seed, policy, record, version])
             root.Options.Add(option);
         root.Validators.Add(command =>
         {
@@ -117,6 +146,10 @@ public static partial class LaunchCommandLine
                 command.AddError("--reset deletes the whole saved game (a copy of it is kept beside it). Add --yes to go ahead.");
             if (command.GetValue(yes) && !command.GetValue(reset))
                 command.AddError("--yes only goes with --reset.");
+            if (!command.GetValue(autoplay) && command.GetValue(policy) != null)
+                command.AddError("--policy only goes with --autoplay.");
+            if (!command.GetValue(autoplay) && command.GetValue(record) != null)
+                command.AddError("--record only goes with --autoplay.");
         });
 
         var result = root.Parse(args);
@@ -151,6 +184,9 @@ public static partial class LaunchCommandLine
             Reset = result.GetValue(reset),
             Yes = result.GetValue(yes),
             Window = result.GetValue(window),
+            Seed = result.GetValue(seed),
+            AutoplayPolicy = result.GetValue(policy),
+            AutoplayRecord = FullPath(result.GetValue(record)),
         };
         return new CommandLineOutcome(options, 0, "", "");
     }

@@ -1,4 +1,5 @@
 using Caromfield.Tools;
+using Caromfield.Tools.Balance;
 
 namespace Caromfield.Tests;
 
@@ -123,7 +124,7 @@ public sealed class LaunchCommandLineTests
         foreach (var entry in CommandList.Groups.SelectMany(group => group.entries))
         {
             string[] args = [entry.Usage.Split(' ')[0]];
-            Assert.True(TuneCommand.Handles(args) || SaveCommands.Handles(args) || DesktopCommands.Handles(args) || StatsCommand.Handles(args),
+            Assert.True(TuneCommand.Handles(args) || SaveCommands.Handles(args) || DesktopCommands.Handles(args) || StatsCommand.Handles(args) || BalanceCommand.Handles(args),
                 $"'{args[0]}' is listed by --help but no command runs it");
         }
     }

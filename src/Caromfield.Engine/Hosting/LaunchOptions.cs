@@ -31,4 +31,13 @@ public sealed class LaunchOptions
 
     /// <summary>The go-ahead a destructive flag such as <see cref="Reset"/> asks for.</summary>
     public bool Yes { get; init; }
+
+    /// <summary>The scenes' random seed for this run; null keeps the usual one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>How the autoplay plays (a policy name of the balance report); null for its usual play.</summary>
+    public string? AutoplayPolicy { get; init; }
+
+    /// <summary>A file the autoplay writes its balance record to (snapshots and events); null for none.</summary>
+    public string? AutoplayRecord { get; init; }
 }

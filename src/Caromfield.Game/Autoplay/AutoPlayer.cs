@@ -21,9 +21,11 @@ namespace Caromfield.Game.Autoplay;
 /// one the row's buy button calls); it answers the offline reward panel, spends the shop currency
 /// (<see cref="ShopPlay"/>), watches the shop's currency video and starts every idle booster whose
 /// video is ready, through the boosters tab and the row's button. It never opens a menu. A prestige
-/// line it unlocks once the line is open to it and the run has stalled (no new level for
-/// <see cref="StallSeconds"/>): it presses the line's buy action and answers the confirmation with
-/// its continue button. When the application quits, <see cref="Result"/> holds what the run reached.
+/// line it unlocks once the line is open to it and the prestige pays (<see cref="PrestigePays"/>): it
+/// presses the line's buy action and answers the confirmation with its continue button. When the
+/// application quits, <see cref="Result"/> holds what the run reached. A policy
+/// (<see cref="AutoplayPolicy"/>) can leave some of that out or take time away; with a record file
+/// the run is written down for the balance report (<see cref="BalanceRecorder"/>).
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -36,9 +38,45 @@ public sealed class AutoPlayer : Component
     /// <summary>Game seconds without a new level after which giving up the run for a prestige pays.</summary>
     public const double StallSeconds = 120;
 
-    private static AutoplayResult? _result;
+    /// <summary>
+    /// A run gives up its current level for a prestige only once that level has taken at least this
+    /// share of the run's time so far (and <see cref="StallSeconds"/>): the run has slowed down enough
+    /// that starting again with the new line is quicker than pushing on.
+    /// </summary>
+    public const double PrestigeSlowdownShare = 0.05;
 
-    static AutoPlayer() => StaticState.Register(static () => _result = null);
+    /// <summary>A level this long always counts as slow enough for a prestige, however long the run.</summary>
+    public const double PrestigeSlowLevelSeconds = 600;
+
+    private static AutoplayResult? _result;
+    private static double secondsAway;
+    private static double awayRequested;
+
+    static AutoPlayer() => StaticState.Register(static () =>
+    {
+        _result = null;
+        secondsAway = 0;
+        awayRequested = 0;
+    });
+
+    /// <summary>Seconds the autoplay spent away from the game (paused while the clock moved on).</summary>
+    public static double SecondsAway => secondsAway;
+
+    /// <summary>
+    /// The headless loop's part of time away: when the autoplay asked to leave, the game is paused
+    /// (and saves, as at any pause), the clock moves on by the time away (at most
+    /// <paramref name="longest"/>), and the game resumes, which offers the earnings of that time.
+    /// </summary>
+    public static void TakeTimeAway(Engine.Hosting.HeadlessHost host, double longest)
+    {
+        if (awayRequested <= 0) return;
+        var away = Math.Min(awayRequested, Math.Max(0, longest));
+        awayRequested = 0;
+        host.Loop.SetPaused(true);
+        host.Clock.AdvanceSeconds(away);
+        secondsAway += away;
+        host.Loop.SetPaused(false);
+    }
 
     /// <summary>
     /// The input the host reads its touches from. A headless host hands its scripted input over
@@ -55,6 +93,14 @@ public sealed class AutoPlayer : Component
     private bool _warnedNoInput;
     private int _levelSeen = -1;
     private double _levelSince;
+    private double _runSince;
+    private int _prestigesSeen;
+    private double _nextLeave = AutoplayPolicies.CasualPlaySeconds;
+    private AutoplayPolicy _policy;
+    private BalanceRecorder? _recorder;
+
+    /// <summary>How this autoplay plays.</summary>
+    public AutoplayPolicy policy => _policy;
 
     public int taps { get; private set; }
     public int purchases { get; private set; }
@@ -75,19 +121,44 @@ public sealed class AutoPlayer : Component
     protected override void Awake()
     {
         _wall.Start();
-        Log.Info("Autoplay: the game plays itself (taps and purchases).");
+        var options = GameEntry.Options;
+        if (options.AutoplayPolicy is { } name && !AutoplayPolicies.TryParse(name, out _policy))
+            Log.Warning($"Autoplay: there is no policy '{name}'; it plays as {_policy.Name()}.");
+        if (options.AutoplayRecord is { } path)
+        {
+            try
+            {
+                _recorder = new BalanceRecorder(path, _policy.Name(), options.Seed ?? SceneManager.Seed);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Autoplay: the balance record {path} cannot be written ({e.Message}).");
+            }
+        }
+        Log.Info($"Autoplay: the game plays itself (taps and purchases), as {_policy.Name()}.");
     }
+
+    protected override void OnDestroy() => _recorder?.Dispose();
 
     protected override void Update()
     {
         if (GameManager.Instance is not { hasStarted: true }) return;
         WatchLevel();
+        _recorder?.Watch(Time.timeAsDouble + secondsAway, Time.timeAsDouble);
         if (!ScreenAnswers.AnyOpen() && !Ui.Dialogs.WarningScreen.IsOpened() && !Idle.PrestigeManager.IsRunning() &&
             Idle.PassiveGeneration.Instance?.IsDisplayed() != true && !TryPrestige())
         {
             BuyAffordable();
-            if (ShopPlay.TryBuy(shopPurchases > 0)) shopPurchases++;
-            else ShopPlay.TryWatchVideo();
+            if (_policy != AutoplayPolicy.NoShop)
+            {
+                if (ShopPlay.TryBuy(shopPurchases > 0)) shopPurchases++;
+                else ShopPlay.TryWatchVideo();
+            }
+            if (_policy == AutoplayPolicy.Casual && Time.timeAsDouble >= _nextLeave)
+            {
+                _nextLeave += AutoplayPolicies.CasualPlaySeconds;
+                awayRequested = AutoplayPolicies.CasualAwaySeconds;
+            }
         }
         Press();
     }
@@ -95,6 +166,9 @@ public sealed class AutoPlayer : Component
     // Created after the bootstrap, so the quit save has run: the line tells what was saved.
     protected override void OnApplicationQuit()
     {
+        _recorder?.Finish(Time.timeAsDouble + secondsAway, Time.timeAsDouble);
+        _recorder?.Dispose();
+        _recorder = null;
         _wall.Stop();
         _result = SavedSnapshot(_wall.Elapsed.TotalSeconds);
         Log.Info($"Autoplay: {_result.ToJsonLine()}");
@@ -163,7 +237,8 @@ public sealed class AutoPlayer : Component
         // confirmation the autoplay opened, then the offline reward panel, then a booster's video.
         var answer = ScreenAnswers.AnyOpen()
             ? ScreenAnswers.ButtonToPress()
-            : ScreenAnswers.DialogButton() ?? ScreenAnswers.OfflineRewardButton() ?? ScreenAnswers.BoosterButton();
+            : ScreenAnswers.DialogButton() ?? ScreenAnswers.OfflineRewardButton()
+              ?? (_policy == AutoplayPolicy.NoBoosters ? null : ScreenAnswers.BoosterButton());
         if (answer != null)
         {
             input.TouchDown(FingerId, ScreenAnswers.ScreenCentre(answer));
@@ -172,6 +247,7 @@ public sealed class AutoPlayer : Component
             return;
         }
         if (ScreenAnswers.AnyOpen()) return;
+        if (_policy == AutoplayPolicy.Idle && Time.timeAsDouble >= AutoplayPolicies.IdleTapSeconds) return;
         if (!TapManager.IsTapAllowed()) return;
         if (TapManager.Instance is not { TapZone: { } zone, tapEnabled: true } || BlockSpawner.Instance is not { } spawner) return;
         if (Camera.main is not { } camera) return;
@@ -185,24 +261,39 @@ public sealed class AutoPlayer : Component
 
     private void WatchLevel()
     {
+        var prestiges = Idle.PrestigeManager.Instance?.completedCount ?? 0;
+        if (prestiges != _prestigesSeen)
+        {
+            _prestigesSeen = prestiges;
+            _runSince = Time.timeAsDouble + secondsAway;
+        }
         var level = LevelSystem.Instance?.GetCurrentLevel() ?? 0;
         if (level == _levelSeen) return;
         _levelSeen = level;
-        _levelSince = Time.timeAsDouble;
+        _levelSince = Time.timeAsDouble + secondsAway;
     }
 
-    // A prestige line open to the run, once the run has stalled: its buy action opens the confirmation.
+    /// <summary>
+    /// Whether giving up the run for a prestige pays: the current level has taken at least
+    /// <see cref="StallSeconds"/> and at least <see cref="PrestigeSlowdownShare"/> of the run's time
+    /// (or <see cref="PrestigeSlowLevelSeconds"/>, whichever is less).
+    /// </summary>
+    public static bool PrestigePays(double onLevelSeconds, double runSeconds) =>
+        onLevelSeconds >= StallSeconds && onLevelSeconds >= Math.Min(PrestigeSlowdownShare * runSeconds, PrestigeSlowLevelSeconds);
+
+    // A prestige line open to the run, once it pays: its buy action opens the confirmation.
     private bool TryPrestige()
     {
         if (Idle.PrestigeManager.Instance is not { isRunning: false }) return false;
-        if (Time.timeAsDouble - _levelSince < StallSeconds) return false;
+        var now = Time.timeAsDouble + secondsAway;
+        if (!PrestigePays(now - _levelSince, now - _runSince)) return false;
         if (BallsManager.Instance is not { } balls) return false;
         foreach (var ball in balls.prestigeBalls)
         {
             var line = ball.Upgrade;
             if (line.IsUnlocked() || !line.CanBuyNextUpgrade()) continue;
             if (!line.BuyUpgrade()) continue;
-            Log.Info($"Autoplay: the run stalled at level {_levelSeen + 1}; unlocking {line.data.Id} through a prestige.");
+            Log.Info($"Autoplay: the run slowed down at level {_levelSeen + 1}; unlocking {line.data.Id} through a prestige.");
             return true;
         }
         return false;

@@ -5,7 +5,7 @@ namespace Caromfield.Game.Core;
 
 /// <summary>
 /// The spendable score and its multipliers. Every point of damage is credited times the sum of the
-/// revenue and permanent multipliers, into the score, or in the temporary-score mode into a
+/// revenue multiplier and one plus the permanent multiplier, into the score, or in the temporary-score mode into a
 /// temporary score that the player collects. Rewards come in through a short count-up; the part of
 /// a reward still counting in is saved with the score, so a reward once given is never lost to a
 /// quit or a kill during its count-up.
@@ -76,8 +76,20 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
 
     public int GetPermanentMultiplier() => permanentMultiplier;
 
-    /// <summary>What one point of damage or of reward is worth: revenue + permanent multiplier.</summary>
-    public double RewardFactor => (double)revenueMultplier + permanentMultiplier;
+    /// <summary>
+    /// What one point of damage or of reward is worth: revenue × (1 + permanent multiplier). With the
+    /// revenue at 1 (no income booster) that is 1 + permanent, the factor every amount has always had.
+    /// </summary>
+    public double RewardFactor => FactorAt(revenueMultplier);
+
+    /// <summary>The factor for a given revenue multiplier with this permanent multiplier: revenue × (1 + permanent).</summary>
+    public double FactorAt(double revenue) => Factor(revenue, permanentMultiplier);
+
+    /// <summary>The factor without any booster: 1 + permanent multiplier (what the shop shows).</summary>
+    public double PermanentFactor => Factor(PlayerData.DefaultRevenueMultiplier, permanentMultiplier);
+
+    /// <summary>revenue × (1 + permanent), in double so that neither a large revenue nor a large permanent multiplier overflows.</summary>
+    public static double Factor(double revenue, int permanent) => revenue * (1d + permanent);
 
     /// <summary>The score as the next save writes it: the spendable score and every reward still counting in.</summary>
     public double GetSavedScore() => Amounts.Plus(score, _uncounted);
@@ -85,12 +97,13 @@ public sealed class ScoreManager : SingletonComponent<ScoreManager>
     /// <summary>The reward counting in, as the top bar shows it ("+" and the amount left; empty when none).</summary>
     public string rewardText => _rewardShown?.current ?? "";
 
-    /// <summary>Credits damage times (revenue + permanent multiplier), to the total and to the score or the temporary score.</summary>
+    /// <summary>Credits damage times <see cref="RewardFactor"/>, to the total and to the score or the temporary score.</summary>
     public void IncrementScore(double amount)
     {
         if (!SavedValueRules.IsAmount(amount)) return;
         var credited = Amounts.Times(RewardFactor, amount);
         PlayerStats.Instance?.CountHit(credited);
+        EconomyLedger.Credit(credited);
         totalScore = Amounts.Plus(totalScore, credited);
         if (useTempScore) tempScore = Amounts.Plus(tempScore, credited);
         else score = Amounts.Plus(score, credited);

@@ -275,6 +275,7 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
             return;
         }
         ScoreManager.Instance?.AddCredit(credited, TimewarpDisplaySeconds);
+        EconomyLedger.Credit(EconomyLedger.Timewarps, credited);
         SaveNow();
         _timewarps.Enqueue((credited, header));
         if (_payout == null) ShowNextPayout();
@@ -298,6 +299,7 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
         if (!(start > 0)) return;
         // The panel counts from the offer to twice the offer, holds, and then the top bar counts it in.
         ScoreManager.Instance?.AddCredit(2 * start, DoubleDelay + DoubleDuration + DoubleHold);
+        EconomyLedger.Credit(EconomyLedger.Offline, 2 * start);
         offlineCollected += 2 * start;
         Core.PlayerStats.Instance?.CountEarnedAway(2 * start);
         SaveNow();
@@ -334,6 +336,7 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
         _currentReward = 0;
         if (credited == 0) return;
         ScoreManager.Instance?.AddCredit(credited);
+        EconomyLedger.Credit(EconomyLedger.Offline, credited);
         offlineCollected += credited;
         Core.PlayerStats.Instance?.CountEarnedAway(credited);
         Invoke(_endReward!, EndRewardDelay);
@@ -429,20 +432,28 @@ public sealed class PassiveGeneration : SingletonComponent<PassiveGeneration>
 
     private static void SaveNow() => GameManager.Instance?.SaveGame();
 
-    // The factor of an offer of the seconds away from the moment of leaving: the base factor for all
-    // of them, and an income booster's extra only for the seconds of them during which it ran.
+    // The factor of an offer of the seconds away from the moment of leaving: the base revenue for all
+    // of them, and an income booster's extra revenue only for the seconds of them during which it
+    // ran, the whole times 1 + the permanent multiplier.
     private static double OfferFactor(DateTime leftUtc, int seconds)
     {
-        var factor = BaseFactor();
-        if (BoosterManager.Instance is not { } boosters || seconds <= 0) return factor;
-        var boosted = boosters.GetRevenueBoostSeconds(leftUtc, leftUtc.AddSeconds(seconds));
-        return factor + boosted / seconds;
+        var revenue = BaseRevenue();
+        if (BoosterManager.Instance is { } boosters && seconds > 0)
+            revenue += boosters.GetRevenueBoostSeconds(leftUtc, leftUtc.AddSeconds(seconds)) / seconds;
+        return ScoreManager.Instance?.FactorAt(revenue) ?? revenue;
     }
 
     // The score's factor without what a running income booster adds: hours that were never played
     // under the booster (a time-warp's, the time away before it ran) are paid without it.
-    private static double BaseFactor() =>
-        (ScoreManager.Instance?.RewardFactor ?? 1) - (BoosterManager.Instance?.GetRunningRevenueBoost() ?? 0);
+    private static double BaseFactor()
+    {
+        var revenue = BaseRevenue();
+        return ScoreManager.Instance?.FactorAt(revenue) ?? revenue;
+    }
+
+    private static double BaseRevenue() =>
+        (ScoreManager.Instance?.GetRevenueMultiplier() ?? PlayerData.DefaultRevenueMultiplier)
+        - (BoosterManager.Instance?.GetRunningRevenueBoost() ?? 0);
 
     // The time away for an offer. The moment of leaving is never written earlier than the latest
     // moment the saved game had seen (less the seconds a pending offer still owes). A moment in the

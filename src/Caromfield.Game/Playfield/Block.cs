@@ -308,8 +308,10 @@ public sealed class Block : Component, ILocalizedText
         // A ball from the side squashes the block sideways; from above or below, downward.
         var from = ball.transform.position - transform.position;
         _hitAcross = MathF.Abs(from.X) > MathF.Abs(from.Y);
+        Core.EconomyLedger.source = ball.earningsSlot;
         var taken = Damage(ball.Upgrade.GetCurrentValue(), false);
         ball.OnBlockHit(this, taken);
+        Core.EconomyLedger.source = Core.EconomyLedger.Other;
         if (FlipperMode) ball.ballTracker.SetVelocity((ball.transform.position - transform.position).ToVector2(), 1);
     }
 

@@ -91,14 +91,18 @@ public sealed class CurrencyRewards : SingletonComponent<CurrencyRewards>, ILoca
     private void OnLevelComplete(int completedLevel)
     {
         var reward = earnings.LevelReward(completedLevel);
-        if (reward > 0) ShopManager.Instance?.AddCurrency(reward);
+        if (reward <= 0 || ShopManager.Instance is not { } shop) return;
+        shop.AddCurrency(reward);
+        EconomyLedger.currencyFromLevels += reward;
     }
 
     internal void OnVideoFinished(bool watched)
     {
         _videoShowing = false;
         if (!watched) return;
-        ShopManager.Instance?.AddCurrency(earnings.Video);
+        if (ShopManager.Instance is not { } shop) return;
+        shop.AddCurrency(earnings.Video);
+        EconomyLedger.currencyFromVideos += earnings.Video;
         _cooldownEnd = Time.unscaledTimeAsDouble + earnings.VideoCooldownSeconds;
     }
 

@@ -80,13 +80,18 @@ public sealed class ShopManager : SingletonComponent<ShopManager>, ILocalizedTex
             if (buttons[i].GetItem() is { } item) buttons[i].interactable = balance >= item.Cost;
     }
 
-    /// <summary>The multiplier label's title and its "Total multiplier: x…" line for <paramref name="multiplier"/>, read as a factor.</summary>
+    /// <summary>
+    /// The multiplier label's title and its "Total multiplier: x…" line for the permanent multiplier
+    /// <paramref name="multiplier"/>, read as a factor: what every amount is worth without a booster,
+    /// 1 + the permanent multiplier (x1.0 on a new game).
+    /// </summary>
     public void UpdateMultiplierLabel(int multiplier)
     {
         _shownMultiplier = multiplier;
         if (_multiplierLabels.Count == 0) return;
         var title = Texts.Get("shop_multipliers").GetTranslatedItem();
-        var total = Texts.Get("shop_total_multiplier").Format(FactorText(multiplier));
+        var factor = ScoreManager.Factor(PlayerData.DefaultRevenueMultiplier, multiplier);
+        var total = Texts.Get("shop_total_multiplier").Format(FactorText(factor));
         foreach (var label in _multiplierLabels) label.SetLabel(title, total);
     }
 
@@ -102,6 +107,7 @@ public sealed class ShopManager : SingletonComponent<ShopManager>, ILocalizedTex
         {
             RemoveCurrency(cost);
             PlayerStats.Instance?.CountShopPurchase();
+            EconomyLedger.currencyOnMultipliers += cost;
             score.IncreasePermanentMultiplier(value);
         }
         SavePurchase();
@@ -117,6 +123,7 @@ public sealed class ShopManager : SingletonComponent<ShopManager>, ILocalizedTex
         {
             RemoveCurrency(cost);
             PlayerStats.Instance?.CountShopPurchase();
+            EconomyLedger.currencyOnTimewarps += cost;
             NavBar.Instance?.CloseCurrentMenu();
             passive.DisplayRewardWithHeader(TimewarpSeconds(value), TimewarpHeader(value), false);
         }

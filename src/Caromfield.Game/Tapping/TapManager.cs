@@ -147,7 +147,9 @@ public sealed class TapManager : SingletonComponent<TapManager>
     public void TapBlock(Block block)
     {
         var position = block.transform.position;
+        EconomyLedger.source = EconomyLedger.Taps;
         var taken = block.OnBlockTouch(Tap.Upgrade.GetCurrentValue());
+        EconomyLedger.source = EconomyLedger.Other;
         Tap.OnBlockHit(taken);
         OnTapDamage?.Invoke(position, taken);
         Vibrations.Trigger(block.GetLife() < 1 ? onDestroyFeedback : onHitFeedback);

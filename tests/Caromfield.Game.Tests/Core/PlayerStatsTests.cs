@@ -83,13 +83,14 @@ public sealed class PlayerStatsTests
     [Fact]
     public void A_prestige_is_counted_and_keeps_every_statistic_of_the_run_before_it()
     {
-        const int unlockLevel = 24; // the first prestige line unlocks at level 25 as shown
+        // The level index at which the first prestige line unlocks (levels are shown counted from 1).
+        var unlockLevel = Caromfield.Game.Upgrades.UpgradeLines.Current.PrestigeBalls[0].PrestigeLevelUnlock - 1;
         var store = new MemoryKeyValueStore();
         store.SetString(PlayerData.ScoreKey, "5000");
         store.SetString(PlayerData.LevelSystemDataKey, JsonRecords.ToJson(new LevelSystemData { CurrentLevel = unlockLevel }));
         store.SetString(PlayerData.BallKey("pebble"), JsonRecords.ToJson(new BallSaveData { UpgradeLevel = 2, Direction = new Vector3(0.6f, 0.8f, 0f) }));
         store.SetInt(PlayerStats.TapsKey, 70);
-        store.SetInt(PlayerStats.HighestLevelKey, 30);
+        store.SetInt(PlayerStats.HighestLevelKey, unlockLevel + 6);
 
         using var game = Launch(store);
         var supernova = BallsManager.Instance!.prestigeBalls.Single(b => b.Upgrade.data.Id == "supernova").Upgrade;
@@ -100,7 +101,7 @@ public sealed class PlayerStatsTests
         Assert.False(PrestigeManager.IsRunning());
         Assert.Equal(1, Stats.Get(PlayerStats.PrestigesKey));
         Assert.Equal(70, Stats.Get(PlayerStats.TapsKey));
-        Assert.Equal(30, Stats.Get(PlayerStats.HighestLevelKey));
+        Assert.Equal(unlockLevel + 6, Stats.Get(PlayerStats.HighestLevelKey));
         // The prestige saved itself: the count is in the store already.
         Assert.Equal(1, store.GetInt(PlayerStats.PrestigesKey));
     }

@@ -13,7 +13,7 @@ public sealed class ScoreManagerTests
     [InlineData(false, 2, 30.0)]
     [InlineData(true, 0, 10.0)]
     [InlineData(true, 2, 30.0)]
-    public void A_block_hit_is_credited_times_revenue_plus_permanent_multiplier(bool useTempScore, int permanent, double expected)
+    public void A_block_hit_is_credited_times_the_factor(bool useTempScore, int permanent, double expected)
     {
         using var game = new GameSceneHost(tuning: Mode(useTempScore));
         game.FinishCreation();
@@ -34,7 +34,7 @@ public sealed class ScoreManagerTests
     [InlineData(false, 1, 1, 200.0)]
     [InlineData(false, 3, 0, 300.0)]
     [InlineData(true, 1, 1, 200.0)]
-    public void A_reward_shows_and_credits_exactly_the_amount_times_revenue_plus_permanent(bool useTempScore, int revenue, int permanent, double expected)
+    public void A_reward_shows_and_credits_exactly_the_amount_times_the_factor(bool useTempScore, int revenue, int permanent, double expected)
     {
         using var game = new GameSceneHost(tuning: Mode(useTempScore));
         game.Score.SetRevenueMultiplier(revenue);
@@ -114,7 +114,8 @@ public sealed class ScoreManagerTests
         GameManager.Restart();
 
         Assert.Equal(0, game.Score.GetScore());
-        Assert.Equal(50, game.Score.GetTotalScore());
+        // 10 × revenue 3 × (1 + permanent 2).
+        Assert.Equal(90, game.Score.GetTotalScore());
         Assert.Equal(3, game.Score.GetRevenueMultiplier());
         Assert.Equal(2, game.Score.GetPermanentMultiplier());
         Assert.Equal(2, PlayerData.GetPermanentMultiplier());

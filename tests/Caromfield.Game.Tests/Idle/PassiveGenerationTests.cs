@@ -213,7 +213,7 @@ public sealed class PassiveGenerationTests
 
         var before = game.Score.GetSavedScore();
         Generation.DisplayRewardWithHeader(7200, "After 2 hours, you have earned:", false);
-        // 2 h at 10 a second, times revenue 2 + permanent 0, saved at once.
+        // 2 h at 10 a second, times revenue 2 × (1 + permanent 0), saved at once.
         Assert.Equal(before + 144000, PlayerData.GetScore());
         Assert.False(Panel.AreButtonsShown);
         game.Host.RunSeconds(PassiveGenerationUI.AnimationDuration + 0.1);

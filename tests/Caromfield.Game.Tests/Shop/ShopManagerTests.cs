@@ -28,7 +28,7 @@ public sealed class ShopManagerTests
             if (children[i].gameObject.GetComponent<ShopLabel>() is not { } label) continue;
             var opensMultipliers = children[i + 1].gameObject.GetComponent<ShopItemButton>()!.GetItem()!.Type == ItemType.Multiplier;
             Assert.Equal(opensMultipliers ? "Multipliers" : "Timewarps", label.labelText.text);
-            Assert.Equal(opensMultipliers ? "Total multiplier: x0.0" : "", label.descText.plainText);
+            Assert.Equal(opensMultipliers ? "Total multiplier: x1.0" : "", label.descText.plainText);
         }
         Assert.NotNull(Manager.multiplierLabel);
     }
@@ -54,12 +54,12 @@ public sealed class ShopManagerTests
     }
 
     [Fact]
-    public void The_multiplier_label_starts_from_the_saved_multiplier_and_follows_a_purchase()
+    public void The_multiplier_label_shows_the_factor_from_the_saved_multiplier_and_follows_a_purchase()
     {
         using var game = StartGame(Store(balance: 120, permanentMultiplier: 3), Tuning(("M", 2, 50), ("M", 5, 100)));
         var label = Manager.multiplierLabel!;
-        Assert.Equal("Total multiplier: <color='green'>x3.0</color>", label.descText.text);
-        Assert.Equal("Total multiplier: x3.0", label.descText.plainText);
+        Assert.Equal("Total multiplier: <color='green'>x4.0</color>", label.descText.text);
+        Assert.Equal("Total multiplier: x4.0", label.descText.plainText);
 
         NavBar.Instance!.OpenMenu(MenusBuilder.ShopMenu);
         Manager.buttons[0].button.Click();
@@ -68,7 +68,7 @@ public sealed class ShopManagerTests
         Assert.Equal(5, game.Store.GetInt(PlayerData.PermanentMultiplierKey));
         Assert.Equal(70, Manager.currency);
         Assert.Equal(70, game.Store.GetInt(PlayerData.TotalCurrencyKey));
-        Assert.Equal("Total multiplier: x5.0", label.descText.plainText);
+        Assert.Equal("Total multiplier: x6.0", label.descText.plainText);
         Assert.Equal("70", Manager.currencyText!.text);
         // The balance no longer covers the row of 100.
         Assert.Equal([true, false], Manager.buttons.Select(b => b.interactable));

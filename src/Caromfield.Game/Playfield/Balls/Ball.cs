@@ -120,6 +120,11 @@ public sealed class Ball : Component
 
     public Color GetSpriteColor() => _spriteRenderer?.color ?? Color.white;
 
+    private int _earningsSlot = -1;
+
+    /// <summary>The slot of this ball's line in <see cref="Core.EconomyLedger"/>.</summary>
+    public int earningsSlot => _earningsSlot >= 0 ? _earningsSlot : _earningsSlot = Core.EconomyLedger.SlotOf(Upgrade.data.Id);
+
     /// <summary>Called by a block this ball struck, with what the hit took; a prestige ball splashes from here.</summary>
     public void OnBlockHit(Block block, double damage)
     {
@@ -133,7 +138,10 @@ public sealed class Ball : Component
         _splashCentre = position.ToVector2();
         // The full value of the line, not what the direct hit dealt.
         _splashValue = Upgrade.GetCurrentValue();
+        var struck = Core.EconomyLedger.source;
+        Core.EconomyLedger.source = Core.EconomyLedger.Splash;
         spawner.DamageAllBlocks(_splash ??= SplashOnBlock, 0f);
+        Core.EconomyLedger.source = struck;
         _splashStruck = null;
     }
 
