@@ -284,9 +284,34 @@ public static class SaveRecovery
         }
         var backups = StoreBackups.Beside(storePath);
         var kept = MoveIntoBackups(storePath, backups, "before-restore");
-        CopyBackupTo(backup, storePath);
-        using (var restored = new SqliteKeyValueStore(storePath)) RaiseAboveBackups(restored, backups);
+        try
+        {
+            CopyBackupTo(backup, storePath);
+            using (var restored = new SqliteKeyValueStore(storePath)) RaiseAboveBackups(restored, backups);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException or StoreUnreadableException)
+        {
+            PutBack(kept, storePath);
+            refusal = $"backup {backup.Number} could not be put in place ({e.Message}); the saved game was left as it was.";
+            return null;
+        }
         return kept;
+    }
+
+    /// <summary>
+    /// Undoes <see cref="MoveIntoBackups"/> when what was to take the store's place could not be
+    /// written (a full disk, say): whatever was made at the store's path since is removed and the kept
+    /// files are renamed back, so a failed restore or import leaves the saved game where it was.
+    /// </summary>
+    public static void PutBack(string? kept, string storePath)
+    {
+        foreach (var path in Companions.Select(s => storePath + s).Append(storePath).Append(storePath + ".restoring"))
+        {
+            if (SafeFiles.Inspect(path).Kind is PathKind.File or PathKind.Link) File.Delete(path);
+        }
+        if (kept == null) return;
+        StoreOpener.MoveEntry(kept, storePath);
+        foreach (var suffix in Companions) StoreOpener.MoveEntry(kept + suffix, storePath + suffix);
     }
 
     /// <summary>
