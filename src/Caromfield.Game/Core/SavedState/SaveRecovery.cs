@@ -131,7 +131,23 @@ public static class SaveRecovery
         Log.Warning($"Saved state: the store {storePath} is {what} while {list.Count} backup(s) exist.");
         var good = NewestGood(backups);
         var kept = main.Exists || wal.Exists ? MoveIntoBackups(storePath, backups, what) : null;
-        if (good != null) CopyBackupTo(good, storePath);
+        if (good != null)
+        {
+            try
+            {
+                CopyBackupTo(good, storePath);
+            }
+            catch (IOException e)
+            {
+                // No room for the copy (a full disk): everything goes back as it was, and the backup's
+                // values play on in memory; nothing is saved this run, the next start restores it.
+                PutBack(kept, storePath);
+                Log.Warning($"Saved state: the backup {good.FilePath} cannot be copied into place ({e.Message}); this run plays its values in memory and saves nothing.");
+                SaveStatus.RestoredFromUtc = good.TakenUtc;
+                return new StoreOpenResult(new StandbyStore(StoreOpener.ReadValues(good.FilePath), null), null,
+                    "The disk is full, so your progress is not being saved. It will be saved again once there is room.", StoreOpenOutcome.OutOfSpace);
+            }
+        }
         var opened = StoreOpener.Open(storePath);
         if (opened.Store is not SqliteKeyValueStore store) return opened with { MovedAsidePath = kept };
         if (good == null)
