@@ -213,6 +213,11 @@ public static class SaveCommands
             ["store"] = values,
             ["settings"] = settings,
         };
+        if (OwnFileAt(folders, file) is { } own)
+        {
+            error.WriteLine($"Not exported: {file} is {own}, which the export would replace; choose a file outside the game's own files.");
+            return 1;
+        }
         var text = document.ToJsonString(Readable);
         var folder = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -227,6 +232,23 @@ public static class SaveCommands
         }
         output.WriteLine($"Exported {values.Count} saved values and {settings.Count} settings files to {file}.");
         return 0;
+    }
+
+    /// <summary>What of the game's own files <paramref name="file"/> (a full path) names, or null when it is none of them.</summary>
+    public static string? OwnFileAt(DataFolders folders, string file)
+    {
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        var target = Path.TrimEndingDirectorySeparator(Path.GetFullPath(file));
+        foreach (var suffix in (string[])["", "-wal", "-shm", "-journal", ".restoring"])
+            if (string.Equals(target, Path.GetFullPath(folders.StorePath + suffix), comparison)) return "the saved game";
+        var backups = Path.TrimEndingDirectorySeparator(Path.GetFullPath(StoreBackups.Beside(folders.StorePath).Folder));
+        if (string.Equals(target, backups, comparison) || target.StartsWith(backups + Path.DirectorySeparatorChar, comparison)) return "in the saved game's backups";
+        var own = SettingsFiles.Select(name => Path.Combine(folders.Config, name))
+            .Append(Path.Combine(folders.Config, Engine.Hosting.WindowPlacement.FileName))
+            .Append(Path.Combine(folders.Data, LockFileName))
+            .Append(Path.Combine(folders.Logs, GameIdentity.LogFileName))
+            .Append(Path.Combine(folders.Logs, GameIdentity.LogFileName + ".1"));
+        return own.Any(path => string.Equals(target, Path.GetFullPath(path), comparison)) ? "one of the game's own files" : null;
     }
 
     private static int Import(DataFolders folders, string file, TextWriter output, TextWriter error)
