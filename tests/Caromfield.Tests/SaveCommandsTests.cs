@@ -52,6 +52,27 @@ public sealed class SaveCommandsTests : IDisposable
         Assert.Equal("1", old.GetString("score"));
     }
 
+    public static TheoryData<string> OwnFiles => new() { "save.db", "save.db-wal", "backups/kept-1.db", "backups", "settings.json", "kestrunekit.json", "window.json", "caromfield.log" };
+
+    [Theory]
+    [MemberData(nameof(OwnFiles))]
+    public void An_export_onto_one_of_the_games_own_files_is_refused_and_writes_nothing(string name)
+    {
+        SeedStore();
+        Run("backups");
+        var before = Snapshot();
+
+        var (code, _, error) = Run("export", Path.Combine(_folder.Path, name));
+
+        Assert.Equal(1, code);
+        Assert.Contains("Not exported", error);
+        Assert.Equal(before, Snapshot());
+    }
+
+    // Every file under the folder with its bytes.
+    private string Snapshot() => string.Join("\n", Directory.EnumerateFiles(_folder.Path, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+        .Select(f => $"{f} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))}"));
+
     public static TheoryData<string> BadImports => new()
     {
         "not json at all",

@@ -124,12 +124,23 @@ public static partial class SafeFiles
         var temporary = path + ".tmp";
         // A stale side file, or a link planted under its name: the link itself goes, never its target.
         if (File.Exists(temporary) || IsLink(temporary)) File.Delete(temporary);
-        using (var stream = new FileStream(Open(temporary, O_WRONLY | O_CREAT | O_EXCL, write: true), FileAccess.Write, 1))
+        var handle = Open(temporary, O_WRONLY | O_CREAT | O_EXCL, write: true);
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(handle, FileAccess.Write, 1))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
         }
-        File.Move(temporary, path, overwrite: true);
+        catch
+        {
+            // The side file is this call's own (made with O_EXCL): a write that failed (a full disk) leaves nothing behind.
+            handle.Dispose();
+            File.Delete(temporary);
+            throw;
+        }
     }
 
     /// <summary>

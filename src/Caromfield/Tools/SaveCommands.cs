@@ -125,7 +125,7 @@ public static class SaveCommands
             if (command == export) return Export(folders, Path.GetFullPath(result.GetValue(exportFile)!), output, error);
             return Import(folders, Path.GetFullPath(result.GetValue(importFile)!), output, error);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or StoreUnreadableException)
         {
             error.WriteLine($"The saved game in {folders.Data} could not be handled: {e.Message}");
             return 1;
@@ -183,8 +183,14 @@ public static class SaveCommands
                 error.WriteLine($"The saved game cannot be read ({check.Failure}); 'caromfield backups' lists what can be restored.");
                 return 1;
             }
-            // Read only: an export never changes the saved game.
-            using var store = new SqliteKeyValueStore(folders.StorePath, readOnly: true);
+            // Read on a copy: an export never changes the saved game, nor writes beside it.
+            using var copy = StoreCopy.Open(folders.StorePath, out var unreadable);
+            if (copy == null)
+            {
+                error.WriteLine($"The saved game cannot be read ({unreadable}); 'caromfield backups' lists what can be restored.");
+                return 1;
+            }
+            var store = copy.Store;
             foreach (var key in store.Keys())
             {
                 values[key] = SavedValueRules.KindOf(store, key) switch
@@ -207,12 +213,42 @@ public static class SaveCommands
             ["store"] = values,
             ["settings"] = settings,
         };
+        if (OwnFileAt(folders, file) is { } own)
+        {
+            error.WriteLine($"Not exported: {file} is {own}, which the export would replace; choose a file outside the game's own files.");
+            return 1;
+        }
         var text = document.ToJsonString(Readable);
         var folder = Path.GetDirectoryName(file);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        SafeFiles.WriteReplacing(file, Encoding.UTF8.GetBytes(text + "\n"));
+        try
+        {
+            SafeFiles.WriteReplacing(file, Encoding.UTF8.GetBytes(text + "\n"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Not exported: {file} cannot be written ({e.Message}).");
+            return 1;
+        }
         output.WriteLine($"Exported {values.Count} saved values and {settings.Count} settings files to {file}.");
         return 0;
+    }
+
+    /// <summary>What of the game's own files <paramref name="file"/> (a full path) names, or null when it is none of them.</summary>
+    public static string? OwnFileAt(DataFolders folders, string file)
+    {
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        var target = Path.TrimEndingDirectorySeparator(Path.GetFullPath(file));
+        foreach (var suffix in (string[])["", "-wal", "-shm", "-journal", ".restoring"])
+            if (string.Equals(target, Path.GetFullPath(folders.StorePath + suffix), comparison)) return "the saved game";
+        var backups = Path.TrimEndingDirectorySeparator(Path.GetFullPath(StoreBackups.Beside(folders.StorePath).Folder));
+        if (string.Equals(target, backups, comparison) || target.StartsWith(backups + Path.DirectorySeparatorChar, comparison)) return "in the saved game's backups";
+        var own = SettingsFiles.Select(name => Path.Combine(folders.Config, name))
+            .Append(Path.Combine(folders.Config, Engine.Hosting.WindowPlacement.FileName))
+            .Append(Path.Combine(folders.Data, LockFileName))
+            .Append(Path.Combine(folders.Logs, GameIdentity.LogFileName))
+            .Append(Path.Combine(folders.Logs, GameIdentity.LogFileName + ".1"));
+        return own.Any(path => string.Equals(target, Path.GetFullPath(path), comparison)) ? "one of the game's own files" : null;
     }
 
     private static int Import(DataFolders folders, string file, TextWriter output, TextWriter error)
@@ -234,29 +270,62 @@ public static class SaveCommands
         Directory.CreateDirectory(folders.Config);
         var backups = StoreBackups.Beside(folders.StorePath);
         var kept = SaveRecovery.MoveIntoBackups(folders.StorePath, backups, "before-import");
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        foreach (var name in SettingsFiles)
+        // The settings as they were: their kept copies, and the files the import made where there were none.
+        var keptSettings = new List<(string copy, string path)>();
+        var madeSettings = new List<string>();
+        try
         {
-            var path = Path.Combine(folders.Config, name);
-            if (File.Exists(path) && !SafeFiles.IsLink(path))
-                File.Copy(path, Path.Combine(backups.Folder, $"kept-{stamp}-before-import.{name}"));
-        }
-
-        using (var store = new SqliteKeyValueStore(folders.StorePath))
-        {
-            store.RunBatch(() =>
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            foreach (var name in SettingsFiles)
             {
-                foreach (var (key, value) in values)
+                var path = Path.Combine(folders.Config, name);
+                if (File.Exists(path) && !SafeFiles.IsLink(path))
                 {
-                    if (value is int number) store.SetInt(key, number);
-                    else store.SetString(key, (string)value);
+                    var copy = Path.Combine(backups.Folder, $"kept-{stamp}-before-import.{name}");
+                    if (SafeFiles.Inspect(copy).Exists) throw new IOException($"{copy} is in the way of the settings' kept copy");
+                    try
+                    {
+                        File.Copy(path, copy);
+                    }
+                    catch (IOException)
+                    {
+                        // A copy cut short is no copy: it must never be put back over the settings.
+                        File.Delete(copy);
+                        throw;
+                    }
+                    keptSettings.Add((copy, path));
                 }
-            });
-            // Newer than every backup beside it, so the next start does not take it for a store that fell behind.
-            SaveRecovery.RaiseAboveBackups(store, backups);
+            }
+
+            using (var store = new SqliteKeyValueStore(folders.StorePath))
+            {
+                store.RunBatch(() =>
+                {
+                    foreach (var (key, value) in values)
+                    {
+                        if (value is int number) store.SetInt(key, number);
+                        else store.SetString(key, (string)value);
+                    }
+                });
+                // Newer than every backup beside it, so the next start does not take it for a store that fell behind.
+                SaveRecovery.RaiseAboveBackups(store, backups);
+            }
+            foreach (var (name, root) in settings)
+            {
+                var path = Path.Combine(folders.Config, name);
+                if (!File.Exists(path)) madeSettings.Add(path);
+                SafeFiles.WriteReplacing(path, Encoding.UTF8.GetBytes(root.ToJsonString(Readable)));
+            }
         }
-        foreach (var (name, root) in settings)
-            SafeFiles.WriteReplacing(Path.Combine(folders.Config, name), Encoding.UTF8.GetBytes(root.ToJsonString(Readable)));
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or StoreUnreadableException)
+        {
+            // Renames only, so putting everything back needs no room on a full disk.
+            SaveRecovery.PutBack(kept, folders.StorePath);
+            foreach (var (copy, path) in keptSettings) File.Move(copy, path, overwrite: true);
+            foreach (var path in madeSettings.Where(File.Exists)) File.Delete(path);
+            error.WriteLine($"Not imported: the saved game could not be written ({e.Message}); it was left as it was.");
+            return 1;
+        }
 
         output.WriteLine($"Imported {values.Count} saved values and {settings.Count} settings files from {file}.");
         if (kept != null) output.WriteLine($"The saved game it replaced is kept as {kept}.");

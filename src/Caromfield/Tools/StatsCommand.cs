@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Caromfield.Engine.Platform;
-using Caromfield.Engine.Storage;
 using Caromfield.Game.Core;
 
 namespace Caromfield.Tools;
@@ -96,54 +95,17 @@ public static class StatsCommand
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    // The store and its journal are copied to a folder of their own and read there, read-only: the
-    // saved game's files are only ever read.
+    // The store and its journal are read on a copy: the saved game's files are only ever read.
     private static bool TryReadCopy(string storePath, double?[] values, List<string> damaged, out string problem)
     {
-        problem = "";
-        var folder = Path.Combine(Path.GetTempPath(), "caromfield-stats-" + Guid.NewGuid().ToString("N"));
-        try
+        using var copy = StoreCopy.Open(storePath, out problem);
+        if (copy == null) return false;
+        for (var i = 0; i < values.Length; i++)
         {
-            Directory.CreateDirectory(folder);
-            var copy = Path.Combine(folder, "save.db");
-            CopyRegular(storePath, copy);
-            if (File.Exists(storePath + "-wal")) CopyRegular(storePath + "-wal", copy + "-wal");
-            using var store = new SqliteKeyValueStore(copy);
-            for (var i = 0; i < values.Length; i++)
-            {
-                var definition = PlayerStats.Definitions[i];
-                values[i] = PlayerStats.Read(store, definition, out var bad);
-                if (values[i] == null) damaged.Add($"The statistic '{definition.Key}' is damaged ({bad}); the game keeps it as it is and counts that statistic from 0.");
-            }
-            return true;
+            var definition = PlayerStats.Definitions[i];
+            values[i] = PlayerStats.Read(copy.Store, definition, out var bad);
+            if (values[i] == null) damaged.Add($"The statistic '{definition.Key}' is damaged ({bad}); the game keeps it as it is and counts that statistic from 0.");
         }
-        catch (StoreUnreadableException e)
-        {
-            problem = e.Message.Replace(Path.Combine(folder, "save.db"), storePath, StringComparison.Ordinal);
-            return false;
-        }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return false;
-        }
-        finally
-        {
-            try
-            {
-                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"The statistics' copy {folder} cannot be removed ({e.Message}).");
-            }
-        }
-    }
-
-    private static void CopyRegular(string from, string to)
-    {
-        if (!SafeFiles.TryReadBytes(from, 1L << 30, out var bytes, out var problem))
-            throw new IOException($"{from} cannot be read ({problem})");
-        File.WriteAllBytes(to, bytes);
+        return true;
     }
 }

@@ -32,6 +32,19 @@ public sealed class HostileGameFileTests : IDisposable
     }
 
     [Fact]
+    public void A_write_that_cannot_replace_its_file_leaves_no_side_file_behind()
+    {
+        // A folder under the file's name: the side file is written, the replacing rename fails.
+        var path = _folder.File("settings.json");
+        Directory.CreateDirectory(path);
+
+        Assert.ThrowsAny<IOException>(() => SafeFiles.WriteReplacing(path, "{}"u8));
+
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
     public void The_analytics_file_is_never_appended_through_a_link()
     {
         var target = Target();

@@ -54,6 +54,60 @@ public sealed class FullDiskRunTests : IDisposable
         Assert.Equal(before, Level(Path.Combine(_dir, "after.json")));
     }
 
+    [FullDiskFact]
+    public void On_a_full_disk_the_save_commands_refuse_and_leave_the_saved_game_where_it_was()
+    {
+        var script = Path.Combine(_dir, "commands.sh");
+        File.WriteAllText(script, """
+            set -u
+            M="$OUT/mnt"; D="$M/data"
+            mkdir -p "$M" && mount -t tmpfs -o size=4m none "$M" || exit 90
+            $GAME --headless --seconds 60 --autoplay --data-dir "$D" > /dev/null 2>&1; echo "run=$?"
+            $GAME export "$OUT/before.json" --data-dir "$D" > /dev/null 2>&1; echo "export=$?"
+            # As a store closed by its last connection is: no shared-memory file, which reading must not need.
+            rm -f "$D/save.db-shm"
+            ls -R "$D" | grep -v '\.log' > "$OUT/files-before"; cat "$D"/save.db* | sha256sum > "$OUT/store-before"
+            dd if=/dev/zero of="$M/fill" bs=4k 2> /dev/null
+            $GAME export "$OUT/full.json" --data-dir "$D" > /dev/null 2>&1; echo "export-from-full=$?"
+            $GAME export "$M/out.json" --data-dir "$D" > /dev/null 2> "$OUT/export-to-full.err"; echo "export-to-full=$?"
+            $GAME import "$OUT/before.json" --data-dir "$D" > /dev/null 2> "$OUT/import.err"; echo "import=$?"
+            $GAME restore 1 --data-dir "$D" > /dev/null 2> "$OUT/restore.err"; echo "restore=$?"
+            ls -R "$D" | grep -v '\.log' > "$OUT/files-full"; cat "$D"/save.db* | sha256sum > "$OUT/store-full"
+            ls "$M" > "$OUT/mount-full"
+            ls "$D/backups" > "$OUT/backups-full"
+            mv "$D"/save.db* "$OUT/"
+            dd if=/dev/zero of="$M/fill2" bs=4k 2> /dev/null
+            $GAME --headless --seconds 2 --data-dir "$D" > /dev/null 2> "$OUT/missing.err"; echo "run-missing=$?"
+            ls "$D/backups" > "$OUT/backups-missing"
+            rm "$M/fill" "$M/fill2"
+            $GAME --headless --seconds 1 --data-dir "$D" > /dev/null 2>&1; echo "run-freed=$?"
+            $GAME export "$OUT/freed.json" --data-dir "$D" > /dev/null 2>&1; echo "export-freed=$?"
+            """);
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo("unshare") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])["-rm", "sh", script]) start.ArgumentList.Add(a);
+        start.Environment["OUT"] = _dir;
+        start.Environment["GAME"] = $"{dotnet} {GameProcess.ExecutablePath}";
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        GameProcess.WaitForExit(process, TimeSpan.FromMinutes(3));
+
+        // Reading needs no room; writing is refused with a message, never a crash.
+        Assert.Equal("run=0\nexport=0\nexport-from-full=0\nexport-to-full=1\nimport=1\nrestore=1\nrun-missing=0\nrun-freed=0\nexport-freed=0\n", output.Result);
+        foreach (var err in (string[])["export-to-full.err", "import.err", "restore.err"])
+            Assert.Contains("No space left", File.ReadAllText(Path.Combine(_dir, err)));
+        // The saved game, its backups and settings are exactly as they were, with no half-written file beside them.
+        Assert.Equal(File.ReadAllText(Path.Combine(_dir, "files-before")), File.ReadAllText(Path.Combine(_dir, "files-full")));
+        Assert.Equal(File.ReadAllText(Path.Combine(_dir, "store-before")), File.ReadAllText(Path.Combine(_dir, "store-full")));
+        Assert.Equal("data\nfill\n", File.ReadAllText(Path.Combine(_dir, "mount-full")));
+        Assert.Equal(Level(Path.Combine(_dir, "before.json")), Level(Path.Combine(_dir, "full.json")));
+        // A store gone missing on a full disk: the newest backup plays in memory, nothing is written,
+        // and once there is room the next start restores it.
+        Assert.Contains("cannot be copied into place", File.ReadAllText(Path.Combine(_dir, "missing.err")));
+        Assert.Equal(File.ReadAllText(Path.Combine(_dir, "backups-full")), File.ReadAllText(Path.Combine(_dir, "backups-missing")));
+        Assert.Equal(Level(Path.Combine(_dir, "before.json")), Level(Path.Combine(_dir, "freed.json")));
+    }
+
     private static int Level(string exportFile)
     {
         var store = JsonNode.Parse(File.ReadAllText(exportFile))!["store"]!;

@@ -131,7 +131,23 @@ public static class SaveRecovery
         Log.Warning($"Saved state: the store {storePath} is {what} while {list.Count} backup(s) exist.");
         var good = NewestGood(backups);
         var kept = main.Exists || wal.Exists ? MoveIntoBackups(storePath, backups, what) : null;
-        if (good != null) CopyBackupTo(good, storePath);
+        if (good != null)
+        {
+            try
+            {
+                CopyBackupTo(good, storePath);
+            }
+            catch (IOException e)
+            {
+                // No room for the copy (a full disk): everything goes back as it was, and the backup's
+                // values play on in memory; nothing is saved this run, the next start restores it.
+                PutBack(kept, storePath);
+                Log.Warning($"Saved state: the backup {good.FilePath} cannot be copied into place ({e.Message}); this run plays its values in memory and saves nothing.");
+                SaveStatus.RestoredFromUtc = good.TakenUtc;
+                return new StoreOpenResult(new StandbyStore(StoreOpener.ReadValues(good.FilePath), null), null,
+                    "The disk is full, so your progress is not being saved. It will be saved again once there is room.", StoreOpenOutcome.OutOfSpace);
+            }
+        }
         var opened = StoreOpener.Open(storePath);
         if (opened.Store is not SqliteKeyValueStore store) return opened with { MovedAsidePath = kept };
         if (good == null)
@@ -284,9 +300,34 @@ public static class SaveRecovery
         }
         var backups = StoreBackups.Beside(storePath);
         var kept = MoveIntoBackups(storePath, backups, "before-restore");
-        CopyBackupTo(backup, storePath);
-        using (var restored = new SqliteKeyValueStore(storePath)) RaiseAboveBackups(restored, backups);
+        try
+        {
+            CopyBackupTo(backup, storePath);
+            using (var restored = new SqliteKeyValueStore(storePath)) RaiseAboveBackups(restored, backups);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException or StoreUnreadableException)
+        {
+            PutBack(kept, storePath);
+            refusal = $"backup {backup.Number} could not be put in place ({e.Message}); the saved game was left as it was.";
+            return null;
+        }
         return kept;
+    }
+
+    /// <summary>
+    /// Undoes <see cref="MoveIntoBackups"/> when what was to take the store's place could not be
+    /// written (a full disk, say): whatever was made at the store's path since is removed and the kept
+    /// files are renamed back, so a failed restore or import leaves the saved game where it was.
+    /// </summary>
+    public static void PutBack(string? kept, string storePath)
+    {
+        foreach (var path in Companions.Select(s => storePath + s).Append(storePath).Append(storePath + ".restoring"))
+        {
+            if (SafeFiles.Inspect(path).Kind is PathKind.File or PathKind.Link) File.Delete(path);
+        }
+        if (kept == null) return;
+        StoreOpener.MoveEntry(kept, storePath);
+        foreach (var suffix in Companions) StoreOpener.MoveEntry(kept + suffix, storePath + suffix);
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Caromfield.Game.Ui.Menus;
 /// <summary>
 /// The statistics page, over the settings page: one row per statistic of <see cref="PlayerStats"/>,
 /// refreshed once a second while it shows. It opens from the settings page's statistics row and
-/// closes with its own button.
+/// closes with its own button or with the settings menu.
 /// </summary>
 public sealed class StatsPage : Component
 {
@@ -25,6 +25,10 @@ public sealed class StatsPage : Component
     }
 
     public void Close() => gameObject.SetActive(false);
+
+    // The settings menu went away (it slid out and was hidden): the page closes with it, so the
+    // settings button opens the settings again rather than the statistics left open last time.
+    protected override void OnDisable() => gameObject.SetActive(false);
 
     protected override void Update()
     {
