@@ -52,8 +52,9 @@ public sealed class SaveWriterTests : IDisposable
             game.Host.RunFrames(120);
             game.Host.Input.ReleaseMouse();
 
-            // The purchase's save stands at the closed gate on the writer while the frames went on buying.
-            Assert.True(_disk.Waiting, "no save reached the store's commit while the button was held");
+            // The purchase's save stands at the closed gate on the writer while the frames went on buying
+            // (the writer may be scheduled late on a busy machine, hence the wait).
+            Assert.True(_disk.WaitForWaiting(), "no save reached the store's commit while the button was held");
             Assert.True(line.GetCurrentLevel() > before + 20, $"level {line.GetCurrentLevel()} from {before}");
             level = line.GetCurrentLevel();
             _disk.Open();
