@@ -18,8 +18,7 @@ public sealed class FullDiskRunTests : IDisposable
     [FullDiskFact]
     public void A_full_disk_freed_again_loses_nothing_and_leaves_the_store_and_backups_as_they_were()
     {
-        var script = Path.Combine(_dir, "run.sh");
-        File.WriteAllText(script, """
+        var codes = RunInPrivateMount("run.sh", """
             set -u
             M="$OUT/mnt"; D="$M/data"
             mkdir -p "$M" && mount -t tmpfs -o size=4m none "$M" || exit 90
@@ -33,16 +32,6 @@ public sealed class FullDiskRunTests : IDisposable
             $GAME --headless --seconds 1 --data-dir "$D" > /dev/null 2> "$OUT/run3.err"; echo "run3=$?"
             $GAME export "$OUT/after.json" --data-dir "$D" > /dev/null 2>&1; echo "export2=$?"
             """);
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo("unshare") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-rm", "sh", script]) start.ArgumentList.Add(a);
-        start.Environment["OUT"] = _dir;
-        start.Environment["GAME"] = $"{dotnet} {GameProcess.ExecutablePath}";
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        GameProcess.WaitForExit(process, TimeSpan.FromMinutes(3));
-
-        var codes = output.Result;
         Assert.Equal("run1=0\nexport1=0\nrun2=0\nrun3=0\nexport2=0\n", codes);
         Assert.Contains("disk", File.ReadAllText(Path.Combine(_dir, "run2.err")), StringComparison.OrdinalIgnoreCase);
         // Nothing was written, moved or rotated while the disk was full.
@@ -57,8 +46,7 @@ public sealed class FullDiskRunTests : IDisposable
     [FullDiskFact]
     public void On_a_full_disk_the_save_commands_refuse_and_leave_the_saved_game_where_it_was()
     {
-        var script = Path.Combine(_dir, "commands.sh");
-        File.WriteAllText(script, """
+        var codes = RunInPrivateMount("commands.sh", """
             set -u
             M="$OUT/mnt"; D="$M/data"
             mkdir -p "$M" && mount -t tmpfs -o size=4m none "$M" || exit 90
@@ -83,17 +71,9 @@ public sealed class FullDiskRunTests : IDisposable
             $GAME --headless --seconds 1 --data-dir "$D" > /dev/null 2>&1; echo "run-freed=$?"
             $GAME export "$OUT/freed.json" --data-dir "$D" > /dev/null 2>&1; echo "export-freed=$?"
             """);
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo("unshare") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-rm", "sh", script]) start.ArgumentList.Add(a);
-        start.Environment["OUT"] = _dir;
-        start.Environment["GAME"] = $"{dotnet} {GameProcess.ExecutablePath}";
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        GameProcess.WaitForExit(process, TimeSpan.FromMinutes(3));
 
         // Reading needs no room; writing is refused with a message, never a crash.
-        Assert.Equal("run=0\nexport=0\nexport-from-full=0\nexport-to-full=1\nimport=1\nrestore=1\nrun-missing=0\nrun-freed=0\nexport-freed=0\n", output.Result);
+        Assert.Equal("run=0\nexport=0\nexport-from-full=0\nexport-to-full=1\nimport=1\nrestore=1\nrun-missing=0\nrun-freed=0\nexport-freed=0\n", codes);
         foreach (var err in (string[])["export-to-full.err", "import.err", "restore.err"])
             Assert.Contains("No space left", File.ReadAllText(Path.Combine(_dir, err)));
         // The saved game, its backups and settings are exactly as they were, with no half-written file beside them.
@@ -106,6 +86,23 @@ public sealed class FullDiskRunTests : IDisposable
         Assert.Contains("cannot be copied into place", File.ReadAllText(Path.Combine(_dir, "missing.err")));
         Assert.Equal(File.ReadAllText(Path.Combine(_dir, "backups-full")), File.ReadAllText(Path.Combine(_dir, "backups-missing")));
         Assert.Equal(Level(Path.Combine(_dir, "before.json")), Level(Path.Combine(_dir, "freed.json")));
+    }
+
+    // Runs the shell script in a mount namespace of its own with $OUT (this test's folder) and $GAME
+    // (the built game) set; returns what it printed.
+    private string RunInPrivateMount(string name, string text)
+    {
+        var script = Path.Combine(_dir, name);
+        File.WriteAllText(script, text);
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo("unshare") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])["-rm", "sh", script]) start.ArgumentList.Add(a);
+        start.Environment["OUT"] = _dir;
+        start.Environment["GAME"] = $"{dotnet} {GameProcess.ExecutablePath}";
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        GameProcess.WaitForExit(process, TimeSpan.FromMinutes(3));
+        return output.Result;
     }
 
     private static int Level(string exportFile)
