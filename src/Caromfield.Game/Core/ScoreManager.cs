@@ -4,9 +4,9 @@ using Caromfield.Engine.Timing;
 namespace Caromfield.Game.Core;
 
 /// <summary>
-/// The spendable score and its multipliers. Every point of damage is credited times the sum of the
-/// revenue multiplier and one plus the permanent multiplier, into the score, or in the temporary-score mode into a
-/// temporary score that the player collects. Rewards come in through a short count-up; the part of
+/// The spendable score and its multipliers. Every point of damage is credited times the revenue
+/// multiplier times one plus the permanent multiplier, into the score, or in the temporary-score mode
+/// into a temporary score that the player collects. Rewards come in through a short count-up; the part of
 /// a reward still counting in is saved with the score, so a reward once given is never lost to a
 /// quit or a kill during its count-up.
 /// </summary>
