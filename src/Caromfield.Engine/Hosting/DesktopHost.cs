@@ -55,15 +55,19 @@ public sealed class DesktopHost : IDisposable
         GameLoop.ResetEngineState();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeMessages.Install();
-        // Reading the fonts, rasterising the first glyphs and the first look at the network need no
-        // window: they overlap its opening.
+        // Reading the fonts, rasterising the first glyphs, painting the icons, opening the sound
+        // device and the first look at the network need no window: they overlap its opening.
         var fonts = PreparedFonts.StartPreparing(RaylibText.BaseSize);
+        var audio = Task.Run(RaylibAudioBackend.Create);
+        if (icons != null)
+            foreach (var icon in icons) icon.PaintAhead(mipChain: false);
         NetworkReachability.BeginWatching();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             fonts.ContinueWith(static done => { if (done.IsCompletedSuccessfully) done.Result.Dispose(); }, TaskScheduler.Default);
+            (audio.GetAwaiter().GetResult() as RaylibAudioBackend)?.Close();
             DisplayProbe.Release();
             _signals.Dispose();
             throw new InvalidOperationException("The window could not be opened.");
@@ -90,7 +94,7 @@ public sealed class DesktopHost : IDisposable
         _input = new RaylibInputSource();
         ScriptedTouches = _input.scriptedTouches;
         Loop = new GameLoop(Renderer, _input);
-        _audio = RaylibAudioBackend.Create();
+        _audio = audio.GetAwaiter().GetResult();
         AudioOutput.Current = _audio;
         Log.Info($"Window open: {Renderer.ScreenWidth}x{Renderer.ScreenHeight}");
     }

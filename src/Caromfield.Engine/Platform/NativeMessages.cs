@@ -15,6 +15,7 @@ public static unsafe partial class NativeMessages
     private const string RaylibPrefix = "raylib: ";
     private static readonly Lock Gate = new();
     private static List<string>? _gathered;
+    private static int _gatheringThread;
     private static bool _installed;
 
     // Kept alive while the ALSA library may call it.
@@ -32,10 +33,17 @@ public static unsafe partial class NativeMessages
         if (OperatingSystem.IsLinux()) InstallAlsaHandler();
     }
 
-    /// <summary>From now until <see cref="EndGathering"/> the messages are kept instead of logged.</summary>
+    /// <summary>
+    /// From now until <see cref="EndGathering"/> the messages said on this thread are kept instead
+    /// of logged; another thread's (the window opening meanwhile) are logged as usual.
+    /// </summary>
     public static void BeginGathering()
     {
-        lock (Gate) _gathered = [];
+        lock (Gate)
+        {
+            _gathered = [];
+            _gatheringThread = Environment.CurrentManagedThreadId;
+        }
     }
 
     /// <summary>The messages since <see cref="BeginGathering"/>; later ones go to the log file again.</summary>
@@ -64,7 +72,7 @@ public static unsafe partial class NativeMessages
     {
         lock (Gate)
         {
-            if (_gathered != null)
+            if (_gathered != null && Environment.CurrentManagedThreadId == _gatheringThread)
             {
                 if (_gathered.Count < 1000) _gathered.Add(message);
                 return;

@@ -4,13 +4,16 @@ namespace Caromfield.Engine.Rendering;
 /// A picture made in code (an icon, a soft dot): RGBA pixels, row 0 at the top. A backend uploads it
 /// once and keeps the texture for as long as the image lives. The pixels are painted when first
 /// asked for (by the upload), so a run that draws nowhere never paints them; a window paints each
-/// new picture ahead on a worker (<see cref="paintAhead"/>), so its first frame finds them ready.
+/// new picture ahead on a worker (<see cref="paintAhead"/>), so its first frame finds them ready,
+/// with the smaller copies its texture samples from (<see cref="TakeMipChain"/>).
 /// </summary>
 public sealed class PixelImage
 {
     private readonly Lock _painting = new();
     private Func<int, int, Color>? _pixel;
     private byte[]? _rgba;
+    private byte[]? _mipChain;
+    private bool _mipChainTaken;
 
     public int width { get; }
     public int height { get; }
@@ -33,7 +36,48 @@ public sealed class PixelImage
         this.width = width;
         this.height = height;
         _pixel = pixel;
-        if (paintAhead) ThreadPool.UnsafeQueueUserWorkItem(static image => _ = image.rgba, this, preferLocal: false);
+        if (paintAhead) PaintAhead();
+    }
+
+    /// <summary>Levels of the mip chain: the picture, then copies of half the size before down to one pixel.</summary>
+    public int mipLevels => 1 + System.Numerics.BitOperations.Log2((uint)Math.Max(width, height));
+
+    /// <summary>
+    /// Starts painting the picture on the thread pool, and, for a picture a texture will show
+    /// (<paramref name="mipChain"/>), its mip chain after it.
+    /// </summary>
+    public void PaintAhead(bool mipChain = true)
+    {
+        if (!mipChain)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static image => _ = image.rgba, this, preferLocal: false);
+            return;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static image =>
+        {
+            var pixels = image.rgba;
+            lock (image._painting)
+            {
+                if (!image._mipChainTaken) image._mipChain ??= MipChain.Build(pixels, image.width, image.height, image.mipLevels);
+            }
+        }, this, preferLocal: false);
+    }
+
+    /// <summary>
+    /// The picture followed by its <see cref="mipLevels"/> - 1 smaller copies, one after another in
+    /// one array, the layout a texture upload with mipmaps takes. A chain painted ahead is handed
+    /// over and forgotten (the texture keeps it from then on); otherwise it is built now.
+    /// </summary>
+    public byte[] TakeMipChain()
+    {
+        var pixels = rgba;
+        lock (_painting)
+        {
+            var chain = _mipChain ?? MipChain.Build(pixels, width, height, mipLevels);
+            _mipChain = null;
+            _mipChainTaken = true;
+            return chain;
+        }
     }
 
     public byte[] rgba => Volatile.Read(ref _rgba) ?? Paint();

@@ -14,21 +14,21 @@ internal sealed unsafe class RaylibTextures : IDisposable
     {
         if (image.backendHandle is UploadedTexture uploaded && uploaded.owner == this) return uploaded.texture;
         Texture2D texture;
-        fixed (byte* pixels = image.rgba)
+        // Pictures are drawn at many sizes (a gem at 70 pixels, a banner icon at 300): mipmaps keep
+        // the small ones smooth instead of grainy. They come made (on a worker, for a picture painted
+        // ahead) rather than from the driver's own mipmap pass on this thread.
+        fixed (byte* pixels = image.TakeMipChain())
         {
             var source = new Image
             {
                 Data = pixels,
                 Width = image.width,
                 Height = image.height,
-                Mipmaps = 1,
+                Mipmaps = image.mipLevels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(source);
         }
-        // Pictures are drawn at many sizes (a gem at 70 pixels, a banner icon at 300): mipmaps keep
-        // the small ones smooth instead of grainy.
-        Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _uploaded.Add(texture);

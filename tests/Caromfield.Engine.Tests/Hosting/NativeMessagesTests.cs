@@ -31,8 +31,13 @@ public sealed class NativeMessagesTests
         {
             NativeMessages.BeginGathering();
             NativeMessages.Add("ALSA: while trying");
+            // The window opens on another thread meanwhile: what it says is its own, logged as usual.
+            var other = new Thread(() => NativeMessages.Add("raylib: from the window"));
+            other.Start();
+            other.Join();
             Assert.Equal(["ALSA: while trying"], NativeMessages.EndGathering());
             Assert.DoesNotContain("ALSA: while trying", logged);
+            Assert.Contains("raylib: from the window", logged);
 
             NativeMessages.Add("raylib: later");
             Assert.Contains("raylib: later", logged);
