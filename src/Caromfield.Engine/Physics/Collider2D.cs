@@ -31,6 +31,9 @@ public abstract class Collider2D : Component
     internal Vector2 syncedPosition;
     internal float syncedRotation;
 
+    // The transform's world version when the step last looked at it; while it stays, nothing moved.
+    internal int syncedWorldVersion = -1;
+
     internal PhysicsWorld2D world => gameObject.scene.Physics;
 
     /// <summary>The shape's centre relative to the object, in local units.</summary>

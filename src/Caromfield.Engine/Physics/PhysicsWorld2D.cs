@@ -340,16 +340,21 @@ public sealed class PhysicsWorld2D
 
     // ---- the step ----------------------------------------------------------------------------
 
-    /// <summary>Builds new or resized shapes; static colliders follow their transforms.</summary>
+    /// <summary>
+    /// Builds new or resized shapes; static colliders follow their transforms. A collider whose
+    /// transform kept its world version since the last step is passed over.
+    /// </summary>
     private void SyncColliders()
     {
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             var t = c.transform;
+            if (!c.needsBuild && t.worldVersion == c.syncedWorldVersion) continue;
             if (c.needsBuild || t.lossyScale != c.builtScale) Build(c);
-            if (c.ownBody == null) continue;
             var position = t.position;
+            c.syncedWorldVersion = t.worldVersion;
+            if (c.ownBody == null) continue;
             var xy = new Vector2(position.X, position.Y);
             var rotation = t.rotation;
             if (xy == c.syncedPosition && rotation == c.syncedRotation) continue;

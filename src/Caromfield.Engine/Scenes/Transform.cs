@@ -2,16 +2,90 @@ using System.Numerics;
 
 namespace Caromfield.Engine.Scenes;
 
-/// <summary>Position, rotation (degrees about z) and scale relative to a parent.</summary>
+/// <summary>
+/// Position, rotation (degrees about z) and scale relative to a parent. The world values
+/// (<see cref="position"/>, <see cref="rotation"/>, <see cref="lossyScale"/>) are worked out when
+/// first read after this transform or one above it changed, and kept until the next change.
+/// </summary>
 public class Transform
 {
     private readonly List<Transform> _children = [];
     private Transform? _parent;
+    private Vector3 _localPosition;
+    private Vector3 _localScale = Vector3.One;
+    private float _localRotation;
+
+    // A stale transform has stale descendants too: a descendant read is refreshed through its
+    // parents first. So a change marking a subtree stops at a transform that is stale already.
+    private bool _worldStale = true;
+    private Vector3 _position;
+    private float _rotation;
+    private Vector3 _lossyScale;
 
     public GameObject gameObject { get; internal set; } = null!;
-    public Vector3 localPosition;
-    public Vector3 localScale = Vector3.One;
-    public float localRotation;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkWorldStale();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkWorldStale();
+        }
+    }
+
+    public float localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            MarkWorldStale();
+        }
+    }
+
+    /// <summary>
+    /// Moves on whenever the world values may have changed since they were last read: a reader that
+    /// keeps the number with what it read knows, while the number stays, that its copy still holds.
+    /// </summary>
+    internal int worldVersion;
+
+    private void MarkWorldStale()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        worldVersion++;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldStale();
+    }
+
+    private void RefreshWorld()
+    {
+        // The same arithmetic as walking up the parents on every read, so the same values.
+        _position = _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        _rotation = _parent == null ? _localRotation : _parent.rotation + _localRotation;
+        var x = _localScale.X;
+        var y = _localScale.Y;
+        var z = _localScale.Z;
+        for (var p = _parent; p != null; p = p._parent)
+        {
+            var ps = p._localScale;
+            x *= ps.X;
+            y *= ps.Y;
+            z *= ps.Z;
+        }
+        _lossyScale = new Vector3(x, y, z);
+        _worldStale = false;
+    }
 
     /// <summary>
     /// Moves on whenever the shape of the subtree under this transform changes: a child added,
@@ -54,6 +128,7 @@ public class Transform
         _parent?.SubtreeChanged();
         _parent = newParent;
         newParent?._children.Add(this);
+        MarkWorldStale();
         SubtreeChanged();
         gameObject.ActivityChanged();
         if (worldPositionStays)
@@ -75,27 +150,28 @@ public class Transform
     {
         get
         {
-            var s = localScale;
-            var x = s.X;
-            var y = s.Y;
-            var z = s.Z;
-            for (var p = _parent; p != null; p = p._parent)
-            {
-                var ps = p.localScale;
-                x *= ps.X;
-                y *= ps.Y;
-                z *= ps.Z;
-            }
-            return new Vector3(x, y, z);
+            if (_worldStale) RefreshWorld();
+            return _lossyScale;
         }
     }
 
-    public float rotation => _parent == null ? localRotation : _parent.rotation + localRotation;
+    public float rotation
+    {
+        get
+        {
+            if (_worldStale) RefreshWorld();
+            return _rotation;
+        }
+    }
 
     /// <summary>World position: the local position scaled, rotated and moved by every parent.</summary>
     public Vector3 position
     {
-        get => _parent == null ? localPosition : _parent.TransformPoint(localPosition);
+        get
+        {
+            if (_worldStale) RefreshWorld();
+            return _position;
+        }
         set => localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -108,10 +184,10 @@ public class Transform
         var z = local.Z;
         for (var t = this; t != null; t = t._parent)
         {
-            var scale = t.localScale;
+            var scale = t._localScale;
             var px = x * scale.X;
             var py = y * scale.Y;
-            var degrees = t.localRotation;
+            var degrees = t._localRotation;
             // A point on the pivot stays there (a child at its parent's centre, every frame).
             if (degrees != 0 && (px != 0 || py != 0))
             {
@@ -120,7 +196,7 @@ public class Transform
                 py = px * sin + py * cos;
                 px = turned;
             }
-            var at = t.localPosition;
+            var at = t._localPosition;
             x = px + at.X;
             y = py + at.Y;
             z = z * scale.Z + at.Z;
