@@ -206,9 +206,23 @@ public class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var inParent = _parent == null ? world : _parent.InverseTransformPoint(world);
-        var p = FromParent(new Vector2(inParent.X, inParent.Y));
-        return new Vector3(p.X, p.Y, Div(inParent.Z - localPosition.Z, localScale.Z));
+        // Down from the root one level at a time (the levels found by walking up again each time:
+        // a few pointer steps, cheaper than a call per level).
+        var depth = 0;
+        for (var t = _parent; t != null; t = t._parent) depth++;
+        var x = world.X;
+        var y = world.Y;
+        var z = world.Z;
+        for (var level = depth; level >= 0; level--)
+        {
+            var t = this;
+            for (var i = 0; i < level; i++) t = t._parent!;
+            var p = t.FromParent(new Vector2(x, y));
+            x = p.X;
+            y = p.Y;
+            z = Div(z - t._localPosition.Z, t._localScale.Z);
+        }
+        return new Vector3(x, y, z);
     }
 
     /// <summary>
@@ -217,9 +231,9 @@ public class Transform
     /// </summary>
     internal Vector2 FromParent(Vector2 inParent)
     {
-        var p = new Vector2(inParent.X - localPosition.X, inParent.Y - localPosition.Y);
-        if (localRotation != 0) p = Rotate(p, -localRotation);
-        return new Vector2(Div(p.X, localScale.X), Div(p.Y, localScale.Y));
+        var p = new Vector2(inParent.X - _localPosition.X, inParent.Y - _localPosition.Y);
+        if (_localRotation != 0) p = Rotate(p, -_localRotation);
+        return new Vector2(Div(p.X, _localScale.X), Div(p.Y, _localScale.Y));
     }
 
     private static Vector2 Rotate(Vector2 v, float degrees)
