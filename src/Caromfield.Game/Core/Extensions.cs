@@ -150,7 +150,15 @@ public static class Extensions
             return int.Parse(exponent[18..length], NumberStyles.None, CultureInfo.InvariantCulture) + 1;
         }
         Span<char> digits = stackalloc char[20];
-        value.TryFormat(digits, out var n, "#", CultureInfo.InvariantCulture);
+        int n;
+        // "#" rounds to 15 digits, then half away from zero to a whole number. Below 1e15 that is the
+        // whole part, one more from a half up, unless the fraction is just under a half (where the 15
+        // digits may round it up to one): a long is written without the float formatter's digit search.
+        var whole = Math.Floor(value);
+        var fraction = value - whole;
+        if (value < 1e15 && (fraction < 0.45 || fraction >= 0.5))
+            ((long)whole + (fraction >= 0.5 ? 1 : 0)).TryFormat(digits, out n, default, CultureInfo.InvariantCulture);
+        else value.TryFormat(digits, out n, "#", CultureInfo.InvariantCulture);
         digits[..Math.Min(n, 3)].CopyTo(lead);
         return n;
     }

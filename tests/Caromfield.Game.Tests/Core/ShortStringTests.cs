@@ -46,13 +46,22 @@ public class ShortStringTests
         // Every power of ten, the amount just under it (where rounding to 15 digits carries over) and
         // one drawn between it and the next.
         var random = new Random(2024);
-        var amounts = new List<double> { double.MaxValue, 999.5, 123456789012345.5, 999999999999999.9 };
+        var amounts = new List<double> { double.MaxValue, 999.5, 1234.5, 99999.5, 99999.49999999999, 123456789012345.5, 999999999999999.9, 999999999999999.5 };
         for (var e = 3; e <= 308; e++)
         {
             var power = double.Parse($"1e{e}", CultureInfo.InvariantCulture);
             amounts.Add(power);
             amounts.Add(Math.BitDecrement(power));
             amounts.Add(power * (1 + 9 * random.NextDouble()));
+            // Amounts with halves and other fractions, where the rounding to a whole number shows.
+            if (e < 15) amounts.Add(Math.Floor(power * (1 + 9 * random.NextDouble())) + (e % 2 == 0 ? 0.5 : random.NextDouble()));
+        }
+        // Whole numbers up to 1e15 with fractions near a half, the other side of one, and anywhere.
+        for (var i = 0; i < 3000; i++)
+        {
+            var whole = Math.Floor(Math.Pow(10, 3 + 12 * random.NextDouble()));
+            var fraction = (i % 3) switch { 0 => 0.5 - random.NextDouble() * 1e-9, 1 => random.NextDouble() * 1e-9 + 0.5, _ => random.NextDouble() };
+            amounts.Add(whole + fraction);
         }
         foreach (var value in amounts.Where(double.IsFinite))
         {
