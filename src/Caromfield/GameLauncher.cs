@@ -194,9 +194,11 @@ public static class GameLauncher
             // A size asked for on the command line is for this run only: the remembered one stays.
             var placementPath = Path.Combine(folders.Config, WindowPlacement.FileName);
             var icons = GameIcon.PaintWindowSizes();
+            var characters = GameEntry.RequireFirstGlyphs(options.Language);
             return options.Window is { } size
-                ? new DesktopHost(GameIdentity.Title, size.width, size.height, icons: icons)
-                : new DesktopHost(GameIdentity.Title, placement: WindowPlacement.Load(placementPath), placementPath: placementPath, icons: icons);
+                ? new DesktopHost(GameIdentity.Title, size.width, size.height, icons: icons, charactersWanted: characters)
+                : new DesktopHost(GameIdentity.Title, placement: WindowPlacement.Load(placementPath), placementPath: placementPath, icons: icons,
+                    charactersWanted: characters);
         }
         catch (InvalidOperationException e)
         {

@@ -41,10 +41,12 @@ public sealed class DesktopHost : IDisposable
     /// <paramref name="placement"/> says (fitted to the screen). With <paramref name="placementPath"/>
     /// the window's place and size at closing are written there for the next start.
     /// <paramref name="icons"/>, the application's icon at a few sizes, is shown on the window
-    /// (the window manager picks the size it needs).
+    /// (the window manager picks the size it needs). The first glyph atlas, made while the window
+    /// opens, has the characters registered by <paramref name="charactersWanted"/> (the first texts'
+    /// registration with <see cref="FontStack"/>, running meanwhile) too.
     /// </summary>
     public DesktopHost(string title, int width = DefaultWidth, int height = DefaultHeight, WindowPlacement? placement = null, string? placementPath = null,
-        IReadOnlyList<PixelImage>? icons = null)
+        IReadOnlyList<PixelImage>? icons = null, Task? charactersWanted = null)
     {
         _placementPath = placementPath;
         if (!DisplayProbe.CanOpenWindow(out var reason))
@@ -57,7 +59,7 @@ public sealed class DesktopHost : IDisposable
         NativeMessages.Install();
         // Reading the fonts, rasterising the first glyphs, painting the icons, opening the sound
         // device and the first look at the network need no window: they overlap its opening.
-        var fonts = PreparedFonts.StartPreparing(RaylibText.BaseSize);
+        var fonts = PreparedFonts.StartPreparing(RaylibText.BaseSize, charactersWanted);
         var audio = Task.Run(RaylibAudioBackend.Create);
         if (icons != null)
             foreach (var icon in icons) icon.PaintAhead(mipChain: false);

@@ -33,7 +33,8 @@ internal sealed class PreparedFonts : IDisposable
     }
 
     /// <summary>Reads the stack <paramref name="located"/> gives and rasterises the characters wanted now.</summary>
-    public static PreparedFonts Prepare((List<FontFile> found, List<FontWish> missing) located, int baseSize, Func<string, byte[]> read)
+    public static PreparedFonts Prepare((List<FontFile> found, List<FontWish> missing) located, int baseSize, Func<string, byte[]> read,
+        Task? charactersWanted = null)
     {
         var (found, missing) = located;
         var warnings = new List<string>();
@@ -54,6 +55,15 @@ internal sealed class PreparedFonts : IDisposable
         if (warning != null) warnings.Add(warning);
         if (loaded.Count == 0) return new PreparedFonts(loaded, warnings, null, -1, 0);
 
+        // The game's first texts register their characters meanwhile; a registration that failed only
+        // leaves them out (the game registers them again, and then they fail where it tells).
+        try
+        {
+            charactersWanted?.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
         var watch = Stopwatch.StartNew();
         var codepoints = FontStack.SnapshotCodepoints(out var version);
         var glyphs = FontGlyphSet.Build(loaded, codepoints, baseSize);
@@ -65,9 +75,12 @@ internal sealed class PreparedFonts : IDisposable
         return new PreparedFonts(loaded, warnings, glyphs, version, watch.ElapsedMilliseconds);
     }
 
-    /// <summary>The system's font stack, prepared on a worker.</summary>
-    public static Task<PreparedFonts> StartPreparing(int baseSize) =>
-        Task.Run(() => Prepare(FontFiles.Locate(), baseSize, File.ReadAllBytes));
+    /// <summary>
+    /// The system's font stack, prepared on a worker; its glyphs are made once
+    /// <paramref name="charactersWanted"/> (the first texts registering their characters) is done.
+    /// </summary>
+    public static Task<PreparedFonts> StartPreparing(int baseSize, Task? charactersWanted = null) =>
+        Task.Run(() => Prepare(FontFiles.Locate(), baseSize, File.ReadAllBytes, charactersWanted));
 
     /// <summary>
     /// The rasterised glyphs when they were made for <paramref name="version"/> of the wanted

@@ -21,6 +21,18 @@ public static class GameEntry
         AudioSynth.MakeAllAhead();
     }
 
+    /// <summary>
+    /// Starts registering, on a worker, the characters of the texts in the language the game will
+    /// most likely show (<paramref name="language"/> from the command line, else the device's), so
+    /// that the window's first glyph atlas has them. Should the game choose another, it registers
+    /// that one's as usual and the atlas is made again.
+    /// </summary>
+    public static Task RequireFirstGlyphs(string? language) => Task.Run(() =>
+    {
+        var chosen = Localization.LanguageCodes.FromCultureName(language);
+        Localization.TranslationManager.RequireGlyphs(chosen != Localization.Language.Unknown ? chosen : Localization.DeviceLanguageSource.Get());
+    });
+
     public static void Configure(LaunchOptions options)
     {
         Options = options;

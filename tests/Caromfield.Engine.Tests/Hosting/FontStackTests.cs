@@ -110,6 +110,30 @@ public sealed class FontStackTests
         FontStack.RequireCodepoint(0x2603);
         Assert.Null(stale.Take(FontStack.Version));
 
+        // Characters the game registers while the glyphs are prepared are in them, and a registration
+        // that failed leaves the glyphs to what was wanted.
+        var registering = new TaskCompletionSource();
+        using var read = new CountdownEvent(found.Count);
+        var preparing = Task.Run(() => PreparedFonts.Prepare((found, []), 64, path =>
+        {
+            var bytes = File.ReadAllBytes(path);
+            read.Signal();
+            return bytes;
+        }, registering.Task));
+        // Past the files, a preparation that did not wait would take its characters now.
+        Assert.True(read.Wait(TimeSpan.FromSeconds(10)));
+        Thread.Sleep(200);
+        FontStack.RequireCodepoint(0x263A);
+        registering.SetResult();
+        using (var withRegistered = preparing.GetAwaiter().GetResult())
+        using (var registered = withRegistered.Take(FontStack.Version))
+        {
+            Assert.NotNull(registered);
+            Assert.Contains(0x263A, Enumerable.Range(0, registered.count).Select(registered.Codepoint));
+        }
+        using (var afterFailure = PreparedFonts.Prepare((found, []), 64, File.ReadAllBytes, Task.FromException(new IOException("no texts"))))
+            Assert.NotNull(afterFailure.Take(FontStack.Version));
+
         using var unreadable = PreparedFonts.Prepare(([found[0], new FontFile(Cjk, "/nowhere/font.ttf")], []), 64,
             path => path == found[0].Path ? File.ReadAllBytes(path) : throw new FileNotFoundException("gone", path));
         Assert.Equal([found[0].Path], unreadable.files.Select(f => f.file.Path));
