@@ -66,7 +66,7 @@ public sealed class PixelImage
     /// <summary>
     /// The picture followed by its <see cref="mipLevels"/> - 1 smaller copies, one after another in
     /// one array, the layout a texture upload with mipmaps takes. A chain painted ahead is handed
-    /// over and forgotten (the texture keeps it from then on); otherwise it is built now.
+    /// over and forgotten (the upload copies it to the driver); otherwise it is built now.
     /// </summary>
     public byte[] TakeMipChain()
     {
