@@ -20,18 +20,43 @@ public static class TapTarget
     {
         point = default;
         var best = 0.0;
-        for (var i = 0; i < blocks.Count; i++)
+        // Each block's centre and life are read once, not again for every candidate: the same
+        // values in the same order, so the same sums.
+        var count = blocks.Count;
+        if (_centres.Length < count)
         {
-            var a = Centre(blocks[i]);
-            Consider(blocks, a, reach, touchable, ref best, ref point);
-            for (var j = i + 1; j < blocks.Count; j++)
+            _centres = new Vector2[Math.Max(count, 2 * _centres.Length)];
+            _lives = new double[_centres.Length];
+            _standing = new bool[_centres.Length];
+        }
+        var centres = _centres.AsSpan(0, count);
+        var lives = _lives.AsSpan(0, count);
+        var standing = _standing.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
+        {
+            var block = blocks[i];
+            centres[i] = Centre(block);
+            // A destroyed block adds nothing to any tap.
+            standing[i] = !block.gameObject.destroyed;
+            lives[i] = standing[i] ? block.GetLife() : 0;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var a = centres[i];
+            Consider(centres, lives, standing, a, reach, touchable, ref best, ref point);
+            for (var j = i + 1; j < count; j++)
             {
-                var b = Centre(blocks[j]);
-                if (Vector2.DistanceSquared(a, b) < 4f * reach * reach) Consider(blocks, (a + b) * 0.5f, reach, touchable, ref best, ref point);
+                var b = centres[j];
+                if (Vector2.DistanceSquared(a, b) < 4f * reach * reach) Consider(centres, lives, standing, (a + b) * 0.5f, reach, touchable, ref best, ref point);
             }
         }
         return best > 0;
     }
+
+    // Grown when there are more blocks than ever before; the autoplay taps from the main thread only.
+    private static Vector2[] _centres = new Vector2[64];
+    private static double[] _lives = new double[64];
+    private static bool[] _standing = new bool[64];
 
     /// <summary>The life of the blocks a tap at <paramref name="at"/> would hit.</summary>
     public static double LifeWithinReach(IReadOnlyList<Block> blocks, Vector2 at, float reach)
@@ -47,10 +72,13 @@ public static class TapTarget
         return total;
     }
 
-    private static void Consider(IReadOnlyList<Block> blocks, Vector2 at, float reach, Bounds touchable, ref double best, ref Vector2 point)
+    private static void Consider(ReadOnlySpan<Vector2> centres, ReadOnlySpan<double> lives, ReadOnlySpan<bool> standing, Vector2 at, float reach, Bounds touchable, ref double best, ref Vector2 point)
     {
         if (!touchable.Contains(new Vector3(at, 0))) return;
-        var life = LifeWithinReach(blocks, at, reach);
+        var life = 0.0;
+        var reachSquared = reach * reach;
+        for (var i = 0; i < centres.Length; i++)
+            if (standing[i] && Vector2.DistanceSquared(at, centres[i]) < reachSquared) life += lives[i];
         if (life <= best) return;
         best = life;
         point = at;
