@@ -209,8 +209,8 @@ public static class BalanceChart
             var band = Band(mine, run =>
             {
                 var all = run.Columns.Where(c => c.StartsWith("earned_", StringComparison.Ordinal)).ToArray();
-                var totals = Sum(run, all);
-                var part = Sum(run, all.Where(take));
+                var totals = run.Sum(all);
+                var part = run.Sum(all.Where(take));
                 var hours = run.Hours;
                 var share = new double[hours.Length];
                 for (var i = 0; i < hours.Length; i++)
@@ -227,17 +227,6 @@ public static class BalanceChart
         plot.Axes.SetLimitsY(0, 1);
         plot.ShowLegend(Alignment.UpperRight);
         return plot;
-    }
-
-    private static double[] Sum(BalanceRun run, IEnumerable<string> columns)
-    {
-        var sum = new double[run.Rows.Count];
-        foreach (var c in columns)
-        {
-            var v = run.Column(c);
-            for (var i = 0; i < sum.Length; i++) sum[i] += v[i];
-        }
-        return sum;
     }
 
     // Grouped bars: one group per category, one bar per policy (median over its runs).

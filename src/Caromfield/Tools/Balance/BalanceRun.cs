@@ -47,6 +47,18 @@ public sealed class BalanceRun
 
     public bool Has(string name) => Array.IndexOf(Columns, name) >= 0;
 
+    /// <summary>The columns <paramref name="names"/> added up, snapshot by snapshot.</summary>
+    public double[] Sum(IEnumerable<string> names)
+    {
+        var sum = new double[Rows.Count];
+        foreach (var name in names)
+        {
+            var values = Column(name);
+            for (var i = 0; i < sum.Length; i++) sum[i] += values[i];
+        }
+        return sum;
+    }
+
     /// <summary>The run's time of each snapshot, in hours.</summary>
     public double[] Hours => Column("seconds").Select(s => s / 3600).ToArray();
 

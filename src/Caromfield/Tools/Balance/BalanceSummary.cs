@@ -171,8 +171,8 @@ public static class BalanceSummary
         starts.AddRange(prestigeEvents.Select(p => p.Seconds / 3600));
         var earnedColumns = run.Columns.Where(c => c.StartsWith("earned_", StringComparison.Ordinal)).ToArray();
         var prestigeColumns = earnedColumns.Where(c => c == "earned_splash" || prestigeIds.Contains(c["earned_".Length..])).ToArray();
-        var allEarned = Sum(run, earnedColumns);
-        var prestigeEarned = Sum(run, prestigeColumns);
+        var allEarned = run.Sum(earnedColumns);
+        var prestigeEarned = run.Sum(prestigeColumns);
         var longest = 0.0;
         for (var k = 0; k < starts.Count; k++)
         {
@@ -231,17 +231,6 @@ public static class BalanceSummary
             if (run.Column(column).Any(v => v > CounterLimit))
                 summary.warnings.Add($"{column} came near its 32-bit limit");
         return summary;
-    }
-
-    private static double[] Sum(BalanceRun run, IEnumerable<string> columns)
-    {
-        var sum = new double[run.Rows.Count];
-        foreach (var column in columns)
-        {
-            var values = run.Column(column);
-            for (var i = 0; i < sum.Length; i++) sum[i] += values[i];
-        }
-        return sum;
     }
 
     private static double At(double[] hours, double[] values, double t)
