@@ -144,6 +144,7 @@ public sealed class PhysicsWorld2D
         rb.body = body;
         rb.syncedPosition = new Vector2(position.X, position.Y);
         rb.syncedRotation = rotation;
+        rb.syncedWorldVersion = -1;
         rb.lastBodyPosition = body.Position;
         rb.lastBodyRotation = body.Rotation;
 
@@ -212,6 +213,7 @@ public sealed class PhysicsWorld2D
         if (body.BodyType != BodyType.Static) body.Awake = true;
         rb.syncedPosition = position;
         rb.syncedRotation = rotation;
+        rb.syncedWorldVersion = -1;
         rb.lastBodyPosition = body.Position;
         rb.lastBodyRotation = body.Rotation;
     }
@@ -371,6 +373,8 @@ public sealed class PhysicsWorld2D
         {
             var rb = _bodies[i];
             var t = rb.transform;
+            // Untouched since the last write-back: it still reads the pose the body has.
+            if (t.worldVersion == rb.syncedWorldVersion && !rb.hasMoveTarget) continue;
             var position = t.position;
             var xy = new Vector2(position.X, position.Y);
             var rotation = t.rotation;
@@ -379,7 +383,11 @@ public sealed class PhysicsWorld2D
             {
                 // A ball turned to face its way: with its own rotation frozen and nothing but circles
                 // on its centre, the turn changes nothing the simulation sees, so the body is left be.
-                if (rb.turnIsInvisible) rb.syncedRotation = rotation;
+                if (rb.turnIsInvisible)
+                {
+                    rb.syncedRotation = rotation;
+                    rb.syncedWorldVersion = -1;
+                }
                 else Teleport(rb, xy, rotation);
             }
 
@@ -460,6 +468,7 @@ public sealed class PhysicsWorld2D
             var back = t.position;
             rb.syncedPosition = new Vector2(back.X, back.Y);
             rb.syncedRotation = t.rotation;
+            rb.syncedWorldVersion = t.worldVersion;
         }
     }
 
@@ -567,7 +576,10 @@ public sealed class PhysicsWorld2D
         collision.normals[1] = normal;
     }
 
-    /// <summary>Calls every enabled component of the object, checked one by one as earlier calls may disable or destroy them.</summary>
+    /// <summary>
+    /// Calls every enabled component of the object that handles contacts, checked one by one as
+    /// earlier calls may disable or destroy them.
+    /// </summary>
     private static void Deliver(GameObject target, Collision2D collision)
     {
         var components = target.components;
@@ -575,7 +587,7 @@ public sealed class PhysicsWorld2D
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
-            if (component.isActiveAndEnabled) component.CallOnCollisionEnter2D(collision);
+            if (component.handlesCollisions && component.isActiveAndEnabled) component.CallOnCollisionEnter2D(collision);
         }
     }
 

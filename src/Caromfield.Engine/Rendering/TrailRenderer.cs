@@ -60,7 +60,7 @@ public sealed class TrailRenderer : Renderer2D
     public Vector2 GetPosition(int index)
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
-        return _points[(_oldest + index) % _points.Length].position;
+        return _points[Slot(index)].position;
     }
 
     /// <summary>Forgets every point (after a jump, so no line is drawn across it).</summary>
@@ -81,17 +81,25 @@ public sealed class TrailRenderer : Renderer2D
         var here = Head();
         if (_count > 0 && Vector2.DistanceSquared(here, Newest().position) < minVertexDistance * minVertexDistance) return;
         if (_count == _points.Length) RemoveOldest();
-        _points[(_oldest + _count) % _points.Length] = new TrailPoint { position = here, birth = now };
+        _points[Slot(_count)] = new TrailPoint { position = here, birth = now };
         _count++;
+    }
+
+    // The ring buffer's slot of the point that many after the oldest (at most a lap ahead): a
+    // subtraction instead of a division, in the loop of every trail every frame.
+    private int Slot(int afterOldest)
+    {
+        var slot = _oldest + afterOldest;
+        return slot >= _points.Length ? slot - _points.Length : slot;
     }
 
     private void RemoveOldest()
     {
-        _oldest = (_oldest + 1) % _points.Length;
+        _oldest = Slot(1);
         _count--;
     }
 
-    private ref TrailPoint Newest() => ref _points[(_oldest + _count - 1) % _points.Length];
+    private ref TrailPoint Newest() => ref _points[Slot(_count - 1)];
 
     private Vector2 Head()
     {
@@ -130,7 +138,7 @@ public sealed class TrailRenderer : Renderer2D
         if (emitting) Add(ref n, camera, ppu, Head(), 0f);
         for (var i = _count - 1; i >= 0; i--)
         {
-            ref readonly var point = ref _points[(_oldest + i) % _points.Length];
+            ref readonly var point = ref _points[Slot(i)];
             Add(ref n, camera, ppu, point.position, Age(point, now));
         }
         if (n < 2) return;

@@ -68,6 +68,23 @@ public abstract class Component
     internal void CallOnApplicationQuit() => OnApplicationQuit();
     internal void CallOnCollisionEnter2D(Collision2D collision) => OnCollisionEnter2D(collision);
 
+    /// <summary>Whether the component's type overrides <see cref="OnCollisionEnter2D"/> (found once per component).</summary>
+    internal bool handlesCollisions
+    {
+        get
+        {
+            if (!_phasesKnown)
+            {
+                _phases = ComponentPhases.Of(GetType());
+                _phasesKnown = true;
+            }
+            return (_phases & Phases.CollisionEnter) != 0;
+        }
+    }
+
+    private Phases _phases;
+    private bool _phasesKnown;
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>

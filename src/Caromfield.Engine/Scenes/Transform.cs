@@ -17,7 +17,11 @@ public class Transform
 
     // A stale transform has stale descendants too: a descendant read is refreshed through its
     // parents first. So a change marking a subtree stops at a transform that is stale already.
+    // A move keeps every rotation and scale below it (only positions change), so it marks the
+    // world position alone; a turn, a scale or a new parent marks the frame (rotation and scale)
+    // as well. A transform's frame is stale only while its position is.
     private bool _worldStale = true;
+    private bool _frameStale = true;
     private Vector3 _position;
     private float _rotation;
     private Vector3 _lossyScale;
@@ -30,7 +34,7 @@ public class Transform
         set
         {
             _localPosition = value;
-            MarkWorldStale();
+            MarkPositionStale();
         }
     }
 
@@ -62,16 +66,27 @@ public class Transform
 
     private void MarkWorldStale()
     {
+        if (_frameStale) return;
+        if (!_worldStale) worldVersion++;
+        _worldStale = true;
+        _frameStale = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldStale();
+    }
+
+    private void MarkPositionStale()
+    {
         if (_worldStale) return;
         _worldStale = true;
         worldVersion++;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldStale();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkPositionStale();
     }
 
     private void RefreshWorld()
     {
         // The same arithmetic as walking up the parents on every read, so the same values.
         _position = _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        _worldStale = false;
+        if (!_frameStale) return;
         _rotation = _parent == null ? _localRotation : _parent.rotation + _localRotation;
         var x = _localScale.X;
         var y = _localScale.Y;
@@ -84,7 +99,7 @@ public class Transform
             z *= ps.Z;
         }
         _lossyScale = new Vector3(x, y, z);
-        _worldStale = false;
+        _frameStale = false;
     }
 
     /// <summary>

@@ -5,8 +5,15 @@ namespace Caromfield.Engine.Tests.Core;
 
 public sealed class TransformTests
 {
-    // Each change of a transform above the leaf, read before and after, must show in the leaf's world values.
-    public static TheoryData<string> Changes => ["root moved", "middle turned", "middle scaled", "leaf moved", "leaf reparented", "root reparented under another"];
+    // Each change of a transform above the leaf, read before and after, must show in the leaf's world
+    // values; so must a move followed, before any read, by a turn, a scale or a new parent (a move
+    // alone leaves rotations and scales as they were).
+    public static TheoryData<string> Changes =>
+    [
+        "root moved", "middle turned", "middle scaled", "leaf moved", "leaf reparented", "root reparented under another",
+        "root moved + middle turned", "leaf moved + middle scaled", "middle moved + root reparented under another",
+        "leaf moved + leaf turned + root moved",
+    ];
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -25,19 +32,25 @@ public sealed class TransformTests
         _ = (leaf.position, leaf.rotation, leaf.lossyScale);
         var version = leaf.worldVersion;
 
-        switch (change)
+        foreach (var step in change.Split(" + "))
         {
-            case "root moved": root.localPosition = new Vector3(20f, 0f, 0f); break;
-            case "middle turned": middle.localRotation = 90f; break;
-            case "middle scaled": middle.localScale = new Vector3(2f, 3f, 1f); break;
-            case "leaf moved": leaf.position = new Vector3(0f, 0f, 0f); break;
-            case "leaf reparented": leaf.SetParent(other, worldPositionStays: false); break;
-            case "root reparented under another": root.SetParent(other, worldPositionStays: false); break;
+            switch (step)
+            {
+                case "root moved": root.localPosition = new Vector3(20f, 0f, 0f); break;
+                case "middle moved": middle.localPosition = new Vector3(0f, 7f, 0f); break;
+                case "middle turned": middle.localRotation = 90f; break;
+                case "middle scaled": middle.localScale = new Vector3(2f, 3f, 1f); break;
+                case "leaf moved": leaf.position = new Vector3(0f, 0f, 0f); break;
+                case "leaf turned": leaf.localRotation = 30f; break;
+                case "leaf reparented": leaf.SetParent(other, worldPositionStays: false); break;
+                case "root reparented under another": root.SetParent(other, worldPositionStays: false); break;
+                default: throw new ArgumentException(step);
+            }
         }
 
         Assert.NotEqual(version, leaf.worldVersion);
         Assert.Equal(Walked(leaf), leaf.position);
-        Assert.Equal(leaf.parent!.rotation + leaf.localRotation, leaf.rotation);
+        Assert.Equal(WalkedRotation(leaf), leaf.rotation);
         var scale = leaf.localScale;
         for (var p = leaf.parent; p != null; p = p.parent) scale *= p.localScale;
         Assert.Equal(scale, leaf.lossyScale);
@@ -58,6 +71,9 @@ public sealed class TransformTests
         new GameObject("sibling", parent).transform.localPosition = Vector3.One;
         Assert.Equal(version, child.worldVersion);
     }
+
+    // The world rotation worked out from the locals alone: the root's first, each child's added on.
+    private static float WalkedRotation(Transform t) => t.parent == null ? t.localRotation : WalkedRotation(t.parent) + t.localRotation;
 
     // The world position worked out from the locals alone, level by level, as the transform defines it.
     private static Vector3 Walked(Transform t)

@@ -37,6 +37,27 @@ public class ContactTests
         Assert.Equal(0f, ball.velocity.Y, Tolerance);
     }
 
+    [Fact]
+    public void A_contact_reaches_a_handler_inherited_from_a_base_class()
+    {
+        using var fixture = new SceneFixture();
+        Wall("Wall", new Vector2(2f, 0f), new Vector2(1f, 10f));
+        var ball = Ball("Ball", Vector2.Zero, new Vector2(3f, 0f));
+        var inherited = ball.AddComponent<InheritedHandler>();
+
+        fixture.Host.RunSeconds(1);
+
+        Assert.Equal(1, inherited.contacts);
+    }
+
+    private class CountingHandler : Component
+    {
+        public int contacts;
+        protected override void OnCollisionEnter2D(Collision2D collision) => contacts++;
+    }
+
+    private sealed class InheritedHandler : CountingHandler;
+
     [Theory]
     [InlineData(0.3f)]   // slower than Aether's own bounce threshold of 1 unit per second
     [InlineData(3f)]
