@@ -79,6 +79,8 @@ public sealed class Sequence : Tween
         if (tween.loops < 0) tween.loops = 1;
         tween.owner = this;
         _entries.Add(new Entry(at, tween, null));
+        // Killing this sequence's targets now finds the tween's targets too.
+        if (runner != null) tween.ListIn(runner.targets);
         _lastAt = at;
         duration = Math.Max(duration, at + tween.delay + tween.playSpan);
         return this;
@@ -96,6 +98,12 @@ public sealed class Sequence : Tween
         foreach (var e in _entries)
             if (e.tween is { alive: true } t && !t.TargetsAlive()) return false;
         return true;
+    }
+
+    internal override void ListIn(TweenTargetIndex index)
+    {
+        base.ListIn(index);
+        foreach (var e in _entries) e.tween?.ListIn(index);
     }
 
     internal override bool Involves(object candidate)

@@ -46,6 +46,13 @@ public abstract partial class Tween
     /// <summary>The runner whose list holds the tween, until it is compacted out.</summary>
     internal TweenRunner? runner;
 
+    /// <summary>Where the tween stands in its runner's list.</summary>
+    internal int listIndex;
+
+    /// <summary>Where the tween is listed under its target (see <see cref="TweenTargetIndex"/>).</summary>
+    internal TweenTargetIndex.Listing? listing;
+    internal int listedAt;
+
     private protected Tween(object? target, float duration)
     {
         var scene = Scene.Active ?? throw new InvalidOperationException("No scene is active: tweens run on the active scene.");
@@ -118,6 +125,8 @@ public abstract partial class Tween
     public Tween SetTarget(object? target)
     {
         this.target = target;
+        if (Root().runner is { } runner) runner.targets.List(this);
+        else listing?.index.Unlist(this);
         return this;
     }
 
@@ -201,6 +210,17 @@ public abstract partial class Tween
     internal virtual bool Involves(object candidate) => ReferenceEquals(target, candidate);
 
     internal bool alive => _alive;
+
+    /// <summary>The top-level tween: the sequence this one plays in (through nested ones), or itself.</summary>
+    internal Tween Root()
+    {
+        var t = this;
+        while (t.owner != null) t = t.owner;
+        return t;
+    }
+
+    /// <summary>Lists the tween, and what plays inside it, under their targets.</summary>
+    internal virtual void ListIn(TweenTargetIndex index) => index.List(this);
 
     /// <summary>Seconds of all passes after the delay; infinite when looping forever.</summary>
     internal double playSpan => loops < 0 ? double.PositiveInfinity : duration * loops;

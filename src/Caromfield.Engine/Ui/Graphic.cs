@@ -9,8 +9,20 @@ public abstract class Graphic : Component, IColorTarget
 {
     public Color color { get; set; } = Color.white;
 
+    private bool _raycastTarget = true;
+
     /// <summary>Whether pointers can hit this graphic (and so the buttons above it).</summary>
-    public bool raycastTarget = true;
+    public bool raycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            // Pointer walks keep which branches hold something to hit until the subtree changes.
+            if (gameObject != null) transform.SubtreeChanged();
+        }
+    }
 
     /// <summary>A multiplier set by a button's colour transition; kept apart from <see cref="color"/>.</summary>
     public Color tint { get; internal set; } = Color.white;

@@ -23,6 +23,9 @@ public sealed class RectTransform : Transform, IAnchoredTarget
     private Vector2 _pivotApplied = new(0.5f, 0.5f);
     private Vector3 _written;
 
+    /// <summary>What pointer walks read from this rectangle's object, kept while its subtree keeps its shape.</summary>
+    internal readonly RaycastShape raycastShape = new();
+
     public Vector2 anchorMin
     {
         get => _anchorMin;

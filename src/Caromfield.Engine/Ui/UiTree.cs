@@ -54,29 +54,26 @@ internal static class UiTree
     }
 
     // The point comes down in each parent's own space, so every node works out its own with one step
-    // (the same steps the node's own inverse transform takes from the top).
+    // (the same steps the node's own inverse transform takes from the top). Branches without a
+    // raycast-target graphic could only answer nothing, so the walk passes them over.
     private static GameObject? RaycastFrom(RectTransform node, Vector2 inParent)
     {
         var obj = node.gameObject;
         if (!obj.activeSelf || obj.destroyed) return null;
+        var shape = RaycastShape.Of(node);
+        if (!shape.mayHit) return null;
         var local = node.FromParent(inParent);
-        var components = obj.components;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < shape.groupCount; i++)
+            if (shape.Group(i) is { enabled: true, destroyed: false, letsPointersIn: false }) return null;
+        for (var i = 0; i < shape.maskCount; i++)
+            if (shape.Mask(i) is { enabled: true, destroyed: false } && !node.rect.Contains(local)) return null;
+        for (var i = shape.childCount - 1; i >= 0; i--)
         {
-            var c = components[i];
-            if (!c.enabled || c.destroyed) continue;
-            if (c is CanvasGroup group && !group.letsPointersIn) return null;
-            if (c is RectMask && !node.rect.Contains(local)) return null;
-        }
-        var kids = node.children;
-        for (var i = kids.Count - 1; i >= 0; i--)
-        {
-            if (kids[i] is not RectTransform child) continue;
-            var hit = RaycastFrom(child, local);
+            var hit = RaycastFrom(shape.Child(i), local);
             if (hit != null) return hit;
         }
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { enabled: true, destroyed: false, raycastTarget: true } && node.rect.Contains(local))
+        for (var i = 0; i < shape.targetCount; i++)
+            if (shape.Target(i) is { enabled: true, destroyed: false, raycastTarget: true } && node.rect.Contains(local))
                 return obj;
         return null;
     }
