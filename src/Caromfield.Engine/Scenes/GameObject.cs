@@ -10,6 +10,9 @@ public sealed class GameObject
     private bool _chainActive;
     private long _chainVersion = -1;
 
+    // The object's place in its scene's list of objects, which is kept in this order.
+    internal int registrationIndex;
+
     public string name;
     public Transform transform { get; }
     public Scene scene { get; internal set; }
@@ -109,9 +112,11 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.children)
+        // Indexed: a foreach over the read-only list would box its enumerator on every call.
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -122,8 +127,9 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.destroyed) results.Add(t);
-        foreach (var child in transform.children)
-            child.gameObject.GetComponentsInChildren(results, includeInactive);
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].gameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>Marks the object and its children for removal at the end of the frame.</summary>
