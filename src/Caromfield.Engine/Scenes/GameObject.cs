@@ -79,6 +79,18 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>
+    /// Adds a component the caller has made and set up: its Awake (inside this call, as with
+    /// <see cref="AddComponent{T}()"/>) already sees those settings, so it need not build what the
+    /// defaults ask for only to have it replaced (a particle pool of the default size, say).
+    /// </summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.gameObject != null) throw new InvalidOperationException("The component belongs to an object already.");
+        AttachComponent(component);
+        return component;
+    }
+
     internal void AttachComponent(Component component)
     {
         component.gameObject = this;

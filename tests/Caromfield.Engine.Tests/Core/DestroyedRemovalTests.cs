@@ -49,10 +49,32 @@ public sealed class DestroyedRemovalTests
         Assert.All(gone.Where(i => i >= 0), i => Assert.True(made[i].destroyed));
     }
 
+    [Fact]
+    public void A_component_made_by_the_caller_is_awake_with_its_settings_and_joins_only_one_object()
+    {
+        using var fixture = new SceneFixture();
+        var preset = new AwakeReader { setting = 14 };
+        var obj = new GameObject("o");
+
+        Assert.Same(preset, obj.AddComponent(preset));
+
+        Assert.Equal(14, preset.seenInAwake);
+        Assert.Same(preset, obj.GetComponent<AwakeReader>());
+        Assert.Throws<InvalidOperationException>(() => new GameObject("p").AddComponent(preset));
+    }
+
     private class TakesAlong : UpdateNoter
     {
         public GameObject? target;
 
         protected override void OnDestroy() => target?.Destroy();
+    }
+
+    private sealed class AwakeReader : Component
+    {
+        public int setting;
+        public int seenInAwake = -1;
+
+        protected override void Awake() => seenInAwake = setting;
     }
 }
