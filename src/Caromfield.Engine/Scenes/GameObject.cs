@@ -13,6 +13,13 @@ public sealed class GameObject
     // The object's place in its scene's list of objects, which is kept in this order.
     internal int registrationIndex;
 
+    // The answer of the last lookup by type, kept while no component joins or leaves: a ball asks
+    // every block it strikes for its Block, a block asks every ball for its Ball. A component found
+    // stays the first match until it is destroyed; no match stays none until a component joins.
+    private Type? _lookupType;
+    private object? _lookupResult;
+    private Component? _lookupComponent;
+
     public string name;
     public Transform transform { get; }
     public Scene scene { get; internal set; }
@@ -38,7 +45,9 @@ public sealed class GameObject
 
     public bool activeSelf => _activeSelf;
 
-    public bool activeInHierarchy => !destroyed && ChainActive();
+    // The kept answer is read here, so that the phases' checks call nothing while it holds.
+    public bool activeInHierarchy =>
+        !destroyed && (_chainVersion == HierarchyVersion.current ? _chainActive : ChainActive());
 
     // Read every frame by every phase; walking the parents each time cost more than the phases'
     // own work, so the answer is kept until an activation or a parent above it changes.
@@ -95,6 +104,7 @@ public sealed class GameObject
     {
         component.gameObject = this;
         _components.Add(component);
+        ForgetLookup();
         transform.SubtreeChanged();
         scene.ComponentAdded(component);
     }
@@ -102,15 +112,34 @@ public sealed class GameObject
     internal void DetachComponent(Component component)
     {
         _components.Remove(component);
+        ForgetLookup();
         transform.SubtreeChanged();
+    }
+
+    private void ForgetLookup()
+    {
+        _lookupType = null;
+        _lookupResult = null;
+        _lookupComponent = null;
     }
 
     public T? GetComponent<T>() where T : class
     {
+        if (_lookupType == typeof(T) && _lookupComponent?.destroyed != true) return (T?)_lookupResult;
+        T? found = null;
         foreach (var c in _components)
-            if (c is T t && !c.destroyed) return t;
-        if (transform is T tt) return tt;
-        return null;
+        {
+            if (c is T t && !c.destroyed)
+            {
+                found = t;
+                break;
+            }
+        }
+        found ??= transform as T;
+        _lookupType = typeof(T);
+        _lookupResult = found;
+        _lookupComponent = found as Component;
+        return found;
     }
 
     public bool TryGetComponent<T>(out T component) where T : class
