@@ -10,6 +10,16 @@ public sealed class GameObject
     private bool _chainActive;
     private long _chainVersion = -1;
 
+    // The object's place in its scene's list of objects, which is kept in this order.
+    internal int registrationIndex;
+
+    // The answer of the last lookup by type, kept while no component joins or leaves: a ball asks
+    // every block it strikes for its Block, a block asks every ball for its Ball. A component found
+    // stays the first match until it is destroyed; no match stays none until a component joins.
+    private Type? _lookupType;
+    private object? _lookupResult;
+    private Component? _lookupComponent;
+
     public string name;
     public Transform transform { get; }
     public Scene scene { get; internal set; }
@@ -35,7 +45,9 @@ public sealed class GameObject
 
     public bool activeSelf => _activeSelf;
 
-    public bool activeInHierarchy => !destroyed && ChainActive();
+    // The kept answer is read here, so that the phases' checks call nothing while it holds.
+    public bool activeInHierarchy =>
+        !destroyed && (_chainVersion == HierarchyVersion.current ? _chainActive : ChainActive());
 
     // Read every frame by every phase; walking the parents each time cost more than the phases'
     // own work, so the answer is kept until an activation or a parent above it changes.
@@ -76,10 +88,23 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>
+    /// Adds a component the caller has made and set up: its Awake (inside this call, as with
+    /// <see cref="AddComponent{T}()"/>) already sees those settings, so it need not build what the
+    /// defaults ask for only to have it replaced (a particle pool of the default size, say).
+    /// </summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.gameObject != null) throw new InvalidOperationException("The component belongs to an object already.");
+        AttachComponent(component);
+        return component;
+    }
+
     internal void AttachComponent(Component component)
     {
         component.gameObject = this;
         _components.Add(component);
+        ForgetLookup();
         transform.SubtreeChanged();
         scene.ComponentAdded(component);
     }
@@ -87,15 +112,34 @@ public sealed class GameObject
     internal void DetachComponent(Component component)
     {
         _components.Remove(component);
+        ForgetLookup();
         transform.SubtreeChanged();
+    }
+
+    private void ForgetLookup()
+    {
+        _lookupType = null;
+        _lookupResult = null;
+        _lookupComponent = null;
     }
 
     public T? GetComponent<T>() where T : class
     {
+        if (_lookupType == typeof(T) && _lookupComponent?.destroyed != true) return (T?)_lookupResult;
+        T? found = null;
         foreach (var c in _components)
-            if (c is T t && !c.destroyed) return t;
-        if (transform is T tt) return tt;
-        return null;
+        {
+            if (c is T t && !c.destroyed)
+            {
+                found = t;
+                break;
+            }
+        }
+        found ??= transform as T;
+        _lookupType = typeof(T);
+        _lookupResult = found;
+        _lookupComponent = found as Component;
+        return found;
     }
 
     public bool TryGetComponent<T>(out T component) where T : class
@@ -109,9 +153,11 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.children)
+        // Indexed: a foreach over the read-only list would box its enumerator on every call.
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -122,8 +168,9 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.destroyed) results.Add(t);
-        foreach (var child in transform.children)
-            child.gameObject.GetComponentsInChildren(results, includeInactive);
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].gameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>Marks the object and its children for removal at the end of the frame.</summary>

@@ -9,7 +9,7 @@ namespace Caromfield.Engine.Scenes;
 /// One loaded scene: its objects, its components in creation order, the routines, tweens and
 /// physics world that belong to it, and a seeded random source.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     [ThreadStatic] private static Scene? _active;
 
@@ -27,6 +27,8 @@ public sealed class Scene
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private int _nextCreationIndex;
+    private int _nextObjectIndex;
+    private readonly TornDown _torn = new();
 
     public static Scene? Active
     {
@@ -64,13 +66,17 @@ public sealed class Scene
     /// </summary>
     internal List<Renderer2D> pictures => _pictures;
 
-    internal void Register(GameObject obj) => _objects.Add(obj);
+    internal void Register(GameObject obj)
+    {
+        obj.registrationIndex = _nextObjectIndex++;
+        _objects.Add(obj);
+    }
 
     /// <summary>Moves a surviving object into this scene's registry (objects kept across loads).</summary>
     internal void Adopt(GameObject obj)
     {
         obj.scene = this;
-        _objects.Add(obj);
+        Register(obj);
         foreach (var c in obj.components)
         {
             c.creationIndex = _nextCreationIndex++;
@@ -89,12 +95,37 @@ public sealed class Scene
     private void Track(Component component)
     {
         _components.Add(component);
+        var lists = ListsOf(component);
+        if ((lists & Lists.FixedUpdaters) != 0) _fixedUpdaters.Add(component);
+        if ((lists & Lists.Updaters) != 0) _updaters.Add(component);
+        if ((lists & Lists.LateUpdaters) != 0) _lateUpdaters.Add(component);
+        if ((lists & Lists.Pictures) != 0) _pictures.Add((Renderer2D)component);
+        if ((lists & Lists.Drawables) != 0) _drawables.Add(component);
+    }
+
+    [Flags]
+    private enum Lists
+    {
+        None = 0,
+        FixedUpdaters = 1,
+        Updaters = 2,
+        LateUpdaters = 4,
+        Pictures = 8,
+        Drawables = 16,
+    }
+
+    // Which lists beside the list of all components hold a component: the same answer when it is
+    // tracked and when it is torn down, so the removal knows how many entries each list has lost.
+    private static Lists ListsOf(Component component)
+    {
         var phases = ComponentPhases.Of(component.GetType());
-        if ((phases & Phases.FixedUpdate) != 0) _fixedUpdaters.Add(component);
-        if ((phases & Phases.Update) != 0) _updaters.Add(component);
-        if ((phases & Phases.LateUpdate) != 0) _lateUpdaters.Add(component);
-        if (component is Renderer2D { drawsOnly: true } picture) _pictures.Add(picture);
-        else if (component is Renderer2D or IScreenLayer) _drawables.Add(component);
+        var lists = Lists.None;
+        if ((phases & Phases.FixedUpdate) != 0) lists |= Lists.FixedUpdaters;
+        if ((phases & Phases.Update) != 0) lists |= Lists.Updaters;
+        if ((phases & Phases.LateUpdate) != 0) lists |= Lists.LateUpdaters;
+        if (component is Renderer2D { drawsOnly: true }) lists |= Lists.Pictures;
+        else if (component is Renderer2D or IScreenLayer) lists |= Lists.Drawables;
+        return lists;
     }
 
     private void Wake(Component component)
@@ -230,7 +261,7 @@ public sealed class Scene
     /// <summary>Removes everything destroyed during the frame.</summary>
     internal void FlushDestroyed()
     {
-        if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0) return;
+        if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0 && !_torn.any) return;
         // Destroy callbacks may destroy more objects; keep going until nothing is left.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
@@ -255,13 +286,7 @@ public sealed class Scene
             }
             Return(objects);
         }
-        _components.RemoveAll(static c => c.destroyed);
-        _fixedUpdaters.RemoveAll(static c => c.destroyed);
-        _updaters.RemoveAll(static c => c.destroyed);
-        _lateUpdaters.RemoveAll(static c => c.destroyed);
-        _drawables.RemoveAll(static c => c.destroyed);
-        _pictures.RemoveAll(static c => c.destroyed);
-        _objects.RemoveAll(static o => o.destroyed);
+        RemoveTorn();
     }
 
     private void TeardownTree(GameObject obj)
@@ -276,6 +301,7 @@ public sealed class Scene
         foreach (var c in components) Teardown(c);
         Return(components);
         obj.destroyed = true;
+        obj.scene._torn.Object(obj);
     }
 
     // Copies walked while teardown callbacks change the originals, kept for the next removal (one
@@ -304,6 +330,7 @@ public sealed class Scene
         Routines.StopAll(c);
         Sleep(c);
         c.destroyed = true;
+        c.gameObject.scene._torn.Component(c);
         Tweens.KillTarget(c);
         if (c.awoken) c.CallOnDestroy();
     }

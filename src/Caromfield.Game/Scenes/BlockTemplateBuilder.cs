@@ -124,67 +124,78 @@ public static class BlockTemplateBuilder
     /// </summary>
     private static ParticleSystem CreateBurst(Transform parent, out ParticleSystem[] extras)
     {
-        var burst = new GameObject("Burst", parent).AddComponent<ParticleSystem>();
-        burst.playOnAwake = false;
-        burst.loop = false;
-        burst.duration = 0.2f;
-        burst.maxParticles = 14;
+        // Every block carries a burst of four systems: each is set up before it joins its object, so
+        // that it sizes its pool once, for its own particles, not first for the default count.
+        var burst = new ParticleSystem
+        {
+            playOnAwake = false,
+            loop = false,
+            duration = 0.2f,
+            maxParticles = 14,
+            shape = ParticleEmitShape.Circle,
+            shapeRadius = 0.32f,
+            sprite = BlockArt.Shard,
+            startLifetime = new FloatRange(0.45f, 0.75f),
+            startSpeed = new FloatRange(1.8f, 3.6f),
+            startSize = new FloatRange(0.3f, 0.5f),
+            startRotation = new FloatRange(0f, 360f),
+            angularSpeed = new FloatRange(-540f, 540f),
+            sizeOverLifetime = 0.5f,
+            gravityModifier = 0.55f,
+            colorOverLifetime = new Gradient(
+                [new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f)],
+                [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f)]),
+            stopAction = ParticleStopAction.Destroy,
+            sortingOrder = BurstOrder,
+        };
         burst.AddBurst(0f, 12);
-        burst.shape = ParticleEmitShape.Circle;
-        burst.shapeRadius = 0.32f;
-        burst.sprite = BlockArt.Shard;
-        burst.startLifetime = new FloatRange(0.45f, 0.75f);
-        burst.startSpeed = new FloatRange(1.8f, 3.6f);
-        burst.startSize = new FloatRange(0.3f, 0.5f);
-        burst.startRotation = new FloatRange(0f, 360f);
-        burst.angularSpeed = new FloatRange(-540f, 540f);
-        burst.sizeOverLifetime = 0.5f;
-        burst.gravityModifier = 0.55f;
-        burst.colorOverLifetime = new Gradient(
-            [new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f)],
-            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f)]);
-        burst.stopAction = ParticleStopAction.Destroy;
-        burst.sortingOrder = BurstOrder;
+        new GameObject("Burst", parent).AddComponent(burst);
 
-        var pop = Effect("Pop", burst.transform, Sprites.Ring, 1);
+        var pop = Effect(Sprites.Ring, 1);
         pop.shapeRadius = 0f;
         pop.startSpeed = 0f;
         pop.startLifetime = 0.28f;
         pop.startSize = 1.1f;
         pop.sizeOverLifetime = 1.7f;
         pop.colorOverLifetime = Gradient.TwoColor(Color.white.WithAlpha(0.9f), Color.white.WithAlpha(0f));
+        new GameObject("Pop", burst.transform).AddComponent(pop);
 
-        var glow = Effect("Glow", burst.transform, Sprites.SoftDot, 1);
+        var glow = Effect(Sprites.SoftDot, 1);
         glow.shapeRadius = 0f;
         glow.startSpeed = 0f;
         glow.startLifetime = 0.18f;
         glow.startSize = 1.6f;
         glow.sizeOverLifetime = 1.3f;
         glow.colorOverLifetime = Gradient.TwoColor(Color.white.WithAlpha(0.8f), Color.white.WithAlpha(0f));
+        new GameObject("Glow", burst.transform).AddComponent(glow);
 
-        var sparkles = Effect("Sparkles", burst.transform, Sprites.SoftDot, 14);
+        var sparkles = Effect(Sprites.SoftDot, 14);
         sparkles.shapeRadius = 0.2f;
         sparkles.startSpeed = new FloatRange(2.5f, 5f);
         sparkles.startLifetime = new FloatRange(0.2f, 0.4f);
         sparkles.startSize = new FloatRange(0.06f, 0.14f);
         sparkles.sizeOverLifetime = 0.2f;
         sparkles.colorOverLifetime = Gradient.TwoColor(Color.white, Color.white.WithAlpha(0f));
+        new GameObject("Sparkles", burst.transform).AddComponent(sparkles);
 
         extras = [pop, glow, sparkles];
         return burst;
     }
 
-    // A one-off burst that lives inside the break's object and ends before the shards do.
-    private static ParticleSystem Effect(string name, Transform parent, Sprite sprite, int count)
+    // A one-off burst that lives inside the break's object and ends before the shards do; the
+    // caller finishes its settings and then gives it its object.
+    private static ParticleSystem Effect(Sprite sprite, int count)
     {
-        var effect = new GameObject(name, parent).AddComponent<ParticleSystem>();
-        effect.playOnAwake = false;
-        effect.loop = false;
-        effect.duration = 0.1f;
-        effect.maxParticles = count;
+        var effect = new ParticleSystem
+        {
+            playOnAwake = false,
+            loop = false,
+            duration = 0.1f,
+            maxParticles = count,
+            sprite = sprite,
+            sortingOrder = BurstOrder + 1,
+        };
         effect.AddBurst(0f, count);
-        effect.sprite = sprite;
-        effect.sortingOrder = BurstOrder + 1;
         return effect;
     }
 }

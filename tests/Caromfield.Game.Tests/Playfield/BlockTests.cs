@@ -198,6 +198,21 @@ public sealed class BlockTests
         Assert.Empty(DetachedBursts(game));
     }
 
+    [Fact]
+    public void A_break_throws_twelve_shards_a_pop_a_glow_and_fourteen_sparkles_from_pools_of_their_own_size()
+    {
+        using var game = new GameSceneHost();
+        var block = NewBlock(game, 3);
+        var burst = block.DeathParticles!;
+        ParticleSystem[] systems = [burst, .. block.DeathExtras];
+
+        block.Damage(10, false);
+
+        Assert.Equal([12, 1, 1, 14], systems.Select(p => p.particleCount));
+        Assert.Equal([14, 1, 1, 14], systems.Select(p => p.maxParticles));
+        Assert.All(block.DeathExtras, p => Assert.Same(burst.transform, p.transform.parent));
+    }
+
     private static IEnumerable<ParticleSystem> DetachedBursts(GameSceneHost game) =>
         game.Host.Scene.FindObjectsOfType<ParticleSystem>().Where(p => p.transform.parent == null);
 
