@@ -17,6 +17,8 @@ public sealed class Upgrade
     private double _currentCost;
     private double _currentValue;
     private double _nextValue;
+    // The value of level 0: the locked row's preview, redrawn on every refresh; the definition never changes.
+    private readonly double _firstLevelValue;
     private int _currentLevel = -1;
     private UpgradeUI? _ui;
     private Func<bool>? _buyCallback;
@@ -26,6 +28,7 @@ public sealed class Upgrade
     public Upgrade(UpgradeData data)
     {
         this.data = data ?? throw new ArgumentNullException(nameof(data));
+        _firstLevelValue = GetValue(0);
         RefreshValues();
     }
 
@@ -112,7 +115,7 @@ public sealed class Upgrade
         if (data.IsPrestige && _currentLevel < 0)
         {
             // The confirmation names what the player gains: this line's ball and its power.
-            Ui.Dialogs.WarningScreen.SetGain(data.Name.GetTranslatedItem(), (GetValue(0) * GetMultiplier()).ToShortString());
+            Ui.Dialogs.WarningScreen.SetGain(data.Name.GetTranslatedItem(), (_firstLevelValue * GetMultiplier()).ToShortString());
             Ui.Dialogs.WarningScreen.Show(_prestigeContinuation ??= StartPrestige);
             return true;
         }
@@ -134,8 +137,8 @@ public sealed class Upgrade
         var m = GetMultiplier();
         if (_currentLevel < 0)
         {
-            if (data.IsPrestige) _ui.SetPrestigeState(ReachedLevel(), data.GetPrestigeLevelUnlock(), GetValue(0) * m);
-            else _ui.SetAsLocked(_currentCost, GetValue(0) * m);
+            if (data.IsPrestige) _ui.SetPrestigeState(ReachedLevel(), data.GetPrestigeLevelUnlock(), _firstLevelValue * m);
+            else _ui.SetAsLocked(_currentCost, _firstLevelValue * m);
             return;
         }
         _ui.SetCurrentValue(_currentValue * m);
@@ -147,13 +150,16 @@ public sealed class Upgrade
     public void RefreshUpgradeText()
     {
         if (_ui == null) return;
-        // Asked once: it runs on every hit of every ball, and a locked prestige line asks the cohort.
-        var canBuy = CanBuyNextUpgrade();
+        // A locked prestige line asks the cohort for its unlock level once for the buy state and the
+        // progress both (this runs on every frame): nothing between the two can change the answer.
+        var lockedPrestige = data.IsPrestige && _currentLevel < 0;
+        var unlockLevel = lockedPrestige ? data.GetPrestigeLevelUnlock() : 0;
+        var canBuy = lockedPrestige ? ReachedLevel() >= unlockLevel : CanPayNextLevel();
         _ui.SetButton(canBuy);
         UpdateUpgradeArrow(canBuy);
         UpdateTutorial(canBuy);
         // A locked prestige line follows the game level: its progress, then its "Prestige" action.
-        if (data.IsPrestige && _currentLevel < 0) _ui.SetPrestigeState(ReachedLevel(), data.GetPrestigeLevelUnlock(), GetValue(0) * GetMultiplier());
+        if (lockedPrestige) _ui.SetPrestigeState(ReachedLevel(), unlockLevel, _firstLevelValue * GetMultiplier());
     }
 
     // The game level as shown (counted from 1).
@@ -201,9 +207,10 @@ public sealed class Upgrade
         {
             return ReachedLevel() >= data.GetPrestigeLevelUnlock();
         }
-        var score = ScoreManager.Instance?.GetScore() ?? 0;
-        return score >= _currentCost;
+        return CanPayNextLevel();
     }
+
+    private bool CanPayNextLevel() => (ScoreManager.Instance?.GetScore() ?? 0) >= _currentCost;
 
     private void RefreshValues()
     {
