@@ -131,7 +131,14 @@ public static class PlayerData
         string json;
         try
         {
-            json = JsonRecords.ToJson(data);
+            // The records of every save: the same text as the serializer's, for less work.
+            json = data switch
+            {
+                BallSaveData ball => SavedRecordJson.ToJson(ball),
+                LevelSystemData level => SavedRecordJson.ToJson(level),
+                BoostersData boosters => SavedRecordJson.ToJson(boosters),
+                _ => JsonRecords.ToJson(data),
+            };
         }
         catch (Exception e)
         {

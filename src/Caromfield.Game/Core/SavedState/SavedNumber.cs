@@ -17,9 +17,29 @@ public static class SavedNumber
 
     public static string ToText(double value) => ToText(value, CultureInfo.CurrentCulture);
 
+    // The invariant texts of numbers saved lately, by their bits, one per slot: a save writes many of
+    // the last save's numbers again (a statistic that did not move), and the text depends on the value alone.
+    private const int RecentSlotsLog2 = 6;
+    [ThreadStatic] private static (long bits, string text)[]? _recent;
+
     public static string ToText(double value, CultureInfo culture)
     {
         if (!double.IsFinite(value)) return value.ToString(culture);
+        var bits = BitConverter.DoubleToInt64Bits(value);
+        var recent = _recent ??= new (long, string)[1 << RecentSlotsLog2];
+        var slot = (int)((ulong)bits * 0x9E3779B97F4A7C15UL >> (64 - RecentSlotsLog2));
+        var (keptBits, text) = recent[slot];
+        if (text == null || keptBits != bits)
+        {
+            text = InvariantText(value);
+            recent[slot] = (bits, text);
+        }
+        return Localize(text, culture.NumberFormat);
+    }
+
+    /// <summary>The text of a finite <paramref name="value"/> in the invariant format, made afresh.</summary>
+    internal static string InvariantText(double value)
+    {
         var text = value.ToString("G15", CultureInfo.InvariantCulture);
         if (double.Parse(text, CultureInfo.InvariantCulture) != value)
         {
@@ -27,7 +47,7 @@ public static class SavedNumber
             // The shortest form stays plain up to 17 integer digits; keep the exponent layout past 15.
             if (Math.Abs(value) >= FirstSixteenDigitValue && !text.Contains('E')) text = ToExponentForm(text);
         }
-        return Localize(text, culture.NumberFormat);
+        return text;
     }
 
     public static bool TryParse(string? text, out double value) => TryParse(text, CultureInfo.CurrentCulture, out value);
