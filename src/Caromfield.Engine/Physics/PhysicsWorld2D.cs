@@ -373,7 +373,7 @@ public sealed class PhysicsWorld2D
         {
             var rb = _bodies[i];
             var t = rb.transform;
-            // Untouched since the last write-back: it still reads the pose the body has.
+            // Untouched since it was last synced: it still reads the synced pose.
             if (t.worldVersion == rb.syncedWorldVersion && !rb.hasMoveTarget) continue;
             var position = t.position;
             var xy = new Vector2(position.X, position.Y);
@@ -383,13 +383,11 @@ public sealed class PhysicsWorld2D
             {
                 // A ball turned to face its way: with its own rotation frozen and nothing but circles
                 // on its centre, the turn changes nothing the simulation sees, so the body is left be.
-                if (rb.turnIsInvisible)
-                {
-                    rb.syncedRotation = rotation;
-                    rb.syncedWorldVersion = -1;
-                }
+                if (rb.turnIsInvisible) rb.syncedRotation = rotation;
                 else Teleport(rb, xy, rotation);
             }
+            // Whichever way, the synced pose is now the one the transform reads at this version.
+            rb.syncedWorldVersion = t.worldVersion;
 
             if (!rb.hasMoveTarget) continue;
             rb.hasMoveTarget = false;

@@ -25,7 +25,7 @@ public sealed class Rigidbody2D : Component
     internal int worldIndex = -1;
     internal Vector2 syncedPosition;
     internal float syncedRotation;
-    // The transform's world version when the write-back last set the synced pose from it (-1 when
+    // The transform's world version when the step last set the synced pose from it (-1 when
     // anything else set it): while the version stays, the transform still reads that pose.
     internal int syncedWorldVersion = -1;
     internal AetherVector2 lastBodyPosition;
