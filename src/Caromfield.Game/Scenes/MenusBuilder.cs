@@ -45,6 +45,8 @@ public static class MenusBuilder
         var settingsList = settingsView.gameObject.AddComponent<ScrollList>();
         var settingsPage = settingsList.content;
         var mute = SettingsPageBuilder.Build(settingsPage, menusArea);
+        // On the panel, not in the scrolling page: its button sits in the panel's title and the page covers the whole panel.
+        StatsPageBuilder.Build(settings);
 
         var navRect = Rects.AnchorBottom(Rects.Create("Navigation Bar", root), NavBarHeight);
         LayoutSlot.Add(navRect, LayoutRegion.NavigationBar);

@@ -48,7 +48,6 @@ public static class SettingsPageBuilder
         LanguageCards(page);
         ControlsCard(page);
         PrivacyButton(page);
-        StatsPageBuilder.Build((RectTransform)page.parent!);
         return mute;
     }
 
