@@ -5,8 +5,9 @@ namespace Caromfield.Engine.Rendering;
 
 /// <summary>
 /// Bursts and streams of sprites simulated in world space: once emitted, a particle no longer
-/// follows the transform. Particles live in a pool of <see cref="maxParticles"/> made up front, so a
-/// running system allocates nothing; emission beyond the pool is dropped. The transform's scale
+/// follows the transform. Particles live in a pool of <see cref="maxParticles"/>, made when the size
+/// is set or else at the first emission, so a running system allocates nothing; emission beyond the
+/// pool is dropped. The transform's scale
 /// (the mean of x and y) scales the emission radius, speed and size at emission.
 /// </summary>
 public sealed class ParticleSystem : Renderer2D
@@ -109,11 +110,6 @@ public sealed class ParticleSystem : Renderer2D
         if (index < _nextBurst) _nextBurst++;
     }
 
-    protected override void Awake()
-    {
-        if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];
-    }
-
     // Playing on awake waits for Start, so a builder that sets fields after AddComponent (or turns
     // playOnAwake off) is obeyed; an object activated again plays again.
     protected override void Start()
@@ -151,7 +147,32 @@ public sealed class ParticleSystem : Renderer2D
     public void Emit(int count)
     {
         if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];
-        for (var i = 0; i < count && _count < _pool.Length; i++) Spawn();
+        if (count <= 0 || _count >= _pool.Length) return;
+        // Spawning moves nothing, so every particle of one emission leaves from the same place.
+        var from = new EmissionFrame(this);
+        for (var i = 0; i < count && _count < _pool.Length; i++) Spawn(in from);
+    }
+
+    /// <summary>Where the particles of one emission leave from: the transform as it is then.</summary>
+    private readonly struct EmissionFrame
+    {
+        public readonly Random random;
+        public readonly float uniformScale;
+        public readonly Vector3 origin;
+        public readonly float rotation;
+        /// <summary>The cone's sideways direction (cone only).</summary>
+        public readonly Vector2 across;
+
+        public EmissionFrame(ParticleSystem system)
+        {
+            var transform = system.transform;
+            random = system.gameObject.scene.random;
+            var scale = transform.lossyScale;
+            uniformScale = (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) * 0.5f;
+            origin = transform.position;
+            rotation = transform.rotation;
+            across = system.shape == ParticleEmitShape.Cone ? Direction(rotation + 90f) : default;
+        }
     }
 
     protected override void Update()
@@ -205,16 +226,18 @@ public sealed class ParticleSystem : Renderer2D
     {
         if (_count == 0 || dt <= 0f) return;
         var fall = new Vector2(0f, -Gravity * gravityModifier * dt);
+        var pool = _pool.AsSpan(0, _count);
+        var count = pool.Length;
         var i = 0;
-        while (i < _count)
+        while (i < count)
         {
-            ref var p = ref _pool[i];
+            ref var p = ref pool[i];
             p.age += dt;
             if (p.age >= p.lifetime)
             {
                 // Order does not matter: the last particle fills the gap.
-                _count--;
-                _pool[i] = _pool[_count];
+                count--;
+                p = pool[count];
                 continue;
             }
             p.velocity += fall;
@@ -222,22 +245,21 @@ public sealed class ParticleSystem : Renderer2D
             p.rotation += p.spin * dt;
             i++;
         }
+        _count = count;
     }
 
-    private void Spawn()
+    private void Spawn(in EmissionFrame from)
     {
-        var random = gameObject.scene.random;
-        var scale = transform.lossyScale;
-        var uniform = (MathF.Abs(scale.X) + MathF.Abs(scale.Y)) * 0.5f;
-        var origin = transform.position;
+        var random = from.random;
+        var uniform = from.uniformScale;
+        var origin = from.origin;
         Vector2 offset;
         Vector2 direction;
         if (shape == ParticleEmitShape.Cone)
         {
             var spread = (random.NextSingle() * 2f - 1f) * coneAngle;
-            direction = Direction(transform.rotation + spread);
-            var across = Direction(transform.rotation + 90f);
-            offset = across * ((random.NextSingle() * 2f - 1f) * shapeRadius);
+            direction = Direction(from.rotation + spread);
+            offset = from.across * ((random.NextSingle() * 2f - 1f) * shapeRadius);
         }
         else
         {

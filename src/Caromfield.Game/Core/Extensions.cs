@@ -139,6 +139,8 @@ public static class Extensions
     {
         if (value >= 1e15)
         {
+            var read = LargeWholeDigits(value, lead);
+            if (read > 0) return read;
             // More whole digits than the 15 kept, so nothing is left to round to a whole number: the
             // exponent form has the same 15 digits, without the hundreds of zeros "#" would write.
             Span<char> exponent = stackalloc char[24];
@@ -161,6 +163,36 @@ public static class Extensions
         else value.TryFormat(digits, out n, "#", CultureInfo.InvariantCulture);
         digits[..Math.Min(n, 3)].CopyTo(lead);
         return n;
+    }
+
+    // The nearest doubles to 10^0 ... 10^308.
+    private static readonly double[] PowersOfTen = Enumerable.Range(0, 309)
+        .Select(static e => double.Parse($"1e{e}", CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>
+    /// <see cref="WholeDigits"/> of a finite amount of at least 1e15 read from one division: the amount
+    /// over 10^(whole digits - 3) gives the first three digits. The quotient is within 1e-12 of the
+    /// exact one, and the 15 digits carry into the third only from a fraction above 1 - 5e-13, so a
+    /// fraction well clear of both ends reads the same digits as the formatter. Returns 0, having
+    /// written nothing, for a fraction near either end (or a power of ten misjudged at the border):
+    /// the caller formats those amounts.
+    /// </summary>
+    private static int LargeWholeDigits(double value, Span<char> lead)
+    {
+        var binaryExponent = (int)((BitConverter.DoubleToUInt64Bits(value) >> 52) & 0x7FF) - 1023;
+        if (binaryExponent > 1023) return 0;
+        // floor(log10(value)) is floor(binaryExponent * log10(2)) or one more.
+        var exponent = (binaryExponent * 1233) >> 12;
+        if (exponent < 308 && value >= PowersOfTen[exponent + 1]) exponent++;
+        var quotient = value / PowersOfTen[exponent - 2];
+        if (!(quotient >= 100 && quotient < 1000)) return 0;
+        var digits = (int)quotient;
+        var fraction = quotient - digits;
+        if (fraction < 1e-9 || fraction > 1 - 1e-9) return 0;
+        lead[0] = (char)('0' + digits / 100);
+        lead[1] = (char)('0' + digits / 10 % 10);
+        lead[2] = (char)('0' + digits % 10);
+        return exponent + 1;
     }
 
     /// <summary>The text of a short form written by <see cref="FormatShort"/>; 0 to 999 come from a table made once.</summary>

@@ -13,6 +13,10 @@ public sealed class ShortText
     private readonly int _prefixLength;
     private int _length;
     private string? _text = "";
+    // What the last write formatted: the same amount in the same notation reads the same.
+    private bool _written;
+    private long _valueBits;
+    private bool _scientific;
 
     public ShortText(string prefix = "")
     {
@@ -30,6 +34,12 @@ public sealed class ShortText
     /// <summary>Writes the prefix and the short form of <paramref name="value"/>; returns the characters.</summary>
     public ReadOnlySpan<char> Write(double value)
     {
+        var bits = BitConverter.DoubleToInt64Bits(value);
+        var scientific = Extensions.scientificNotation;
+        if (_written && bits == _valueBits && scientific == _scientific) return Chars;
+        _written = true;
+        _valueBits = bits;
+        _scientific = scientific;
         Span<char> fresh = stackalloc char[Extensions.ShortFormMaxLength];
         var written = Extensions.FormatShort(value, fresh);
         var length = _prefixLength + written;

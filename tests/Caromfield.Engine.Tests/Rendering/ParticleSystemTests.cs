@@ -146,4 +146,57 @@ public sealed class ParticleSystemTests
 
         Assert.InRange(Assert.Single(backend.calls).rotation, 30f + 90f * 0.45f, 30f + 90f * 0.55f);
     }
+
+    [Fact]
+    public void The_pool_is_made_at_the_size_its_builder_sets_or_else_at_256_on_the_first_emission()
+    {
+        using var fixture = new SceneFixture();
+        new GameObject("first").AddComponent<ParticleSystem>();
+        var obj = new GameObject("sized");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sized = obj.AddComponent<ParticleSystem>();
+        sized.maxParticles = 4;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Less than the 256 default particles of 36 bytes each: those are never made.
+        Assert.InRange(allocated, 4 * 36, 256 * 36 - 1);
+        sized.startLifetime = 1f;
+        sized.Emit(10);
+        Assert.Equal(4, sized.particleCount);
+        var unsized = new GameObject("unsized").AddComponent<ParticleSystem>();
+        unsized.startLifetime = 1f;
+        unsized.Emit(300);
+        Assert.Equal(256, unsized.particleCount);
+    }
+
+    [Fact]
+    public void A_cone_burst_leaves_along_the_transform_s_turn_spread_across_it_by_the_scaled_radius()
+    {
+        using var fixture = new SceneFixture();
+        new GameObject("camera").AddComponent<Camera>();
+        var ps = Burst(20, 1f, ParticleStopAction.None);
+        ps.shape = ParticleEmitShape.Cone;
+        ps.coneAngle = 0f;
+        ps.shapeRadius = 0.5f;
+        ps.startSpeed = 1f;
+        ps.transform.position = new Vector3(1f, 0f, 0f);
+        ps.transform.localRotation = 90f;
+        ps.transform.localScale = new Vector3(2f);
+        ps.Play();
+        var emitted = new RecordingRenderBackend();
+        ps.Draw(emitted, Camera.main!);
+        fixture.Host.RunSeconds(0.5);
+        var moved = new RecordingRenderBackend();
+        ps.Draw(moved, Camera.main!);
+
+        // 96 pixels per unit around (270, 480): spread over x = 1 +- 0.5 * 2 at y = 0, then a unit
+        // further along the turn (speed 1 times scale 2 for half a second), none moved sideways.
+        Assert.Equal(20, emitted.calls.Count);
+        Assert.All(emitted.calls, c => Assert.Equal(480f, c.center.Y, 2));
+        Assert.All(emitted.calls, c => Assert.InRange(c.center.X, 270f, 270f + 192f));
+        Assert.True(emitted.calls.Max(c => c.center.X) - emitted.calls.Min(c => c.center.X) > 96f);
+        Assert.Equal(emitted.calls.Select(c => c.center.X), moved.calls.Select(c => c.center.X), (a, b) => MathF.Abs(a - b) < 0.01f);
+        Assert.All(moved.calls, c => Assert.InRange(MathF.Abs(c.center.Y - 480f), 96f * 0.9f, 96f * 1.1f));
+    }
 }

@@ -63,10 +63,58 @@ public class ShortStringTests
             var fraction = (i % 3) switch { 0 => 0.5 - random.NextDouble() * 1e-9, 1 => random.NextDouble() * 1e-9 + 0.5, _ => random.NextDouble() };
             amounts.Add(whole + fraction);
         }
+        AssertReadAsTheFormatterRoundsThem(amounts);
+    }
+
+    [Fact]
+    public void Amounts_of_1e15_and_more_read_their_digits_as_the_formatter_rounds_them_next_to_every_border()
+    {
+        // Around each change of the three digits shown (ddd x 10^(e-2), from below and from above), around
+        // the carry of the 15th digit into them (5e-13 under a lead ddd, where "#" starts to read the
+        // next digits), around the fractions of the lead past which the amount is formatted in full,
+        // and anywhere between.
+        var random = new Random(7);
+        var amounts = new List<double>();
+        for (var e = 15; e <= 308; e++)
+        {
+            var scale = double.Parse($"1e{e - 2}", CultureInfo.InvariantCulture);
+            for (var i = 0; i < 12; i++)
+            {
+                var lead = i < 2 ? 100 + 899 * i : random.Next(100, 1000);
+                foreach (var offset in new[] { 0, -5e-13, -1e-9, 1e-9, random.NextDouble() })
+                {
+                    var value = (lead + offset) * scale;
+                    if (!double.IsFinite(value)) continue;
+                    amounts.Add(value);
+                    for (double below = value, above = value, step = 0; step < 3; step++)
+                    {
+                        below = Math.BitDecrement(below);
+                        above = Math.BitIncrement(above);
+                        amounts.Add(below);
+                        if (double.IsFinite(above)) amounts.Add(above);
+                    }
+                }
+            }
+        }
+        // Any bits from 1e15 to the largest amount.
+        var low = BitConverter.DoubleToInt64Bits(1e15);
+        for (var i = 0; i < RandomLargeAmounts; i++)
+            amounts.Add(BitConverter.Int64BitsToDouble(random.NextInt64(low, BitConverter.DoubleToInt64Bits(double.MaxValue) + 1)));
+        // Leads written out in full at the carry: 15 digits of nines after the third, then a half or just under it.
+        foreach (var text in new[] { "1.23999999999999499e20", "1.239999999999995e20", "9.99999999999999499e15", "9.999999999999995e15", "9.99999999999995e307", "1.7976931348623157e308" })
+            amounts.Add(double.Parse(text, CultureInfo.InvariantCulture));
+        AssertReadAsTheFormatterRoundsThem(amounts);
+    }
+
+    private const int RandomLargeAmounts = 20000;
+
+    private static void AssertReadAsTheFormatterRoundsThem(IEnumerable<double> amounts)
+    {
         foreach (var value in amounts.Where(double.IsFinite))
         {
             var whole = value.ToString("#", CultureInfo.InvariantCulture);
-            Assert.Equal($"{whole[0]}.{whole[1..3]}e{whole.Length - 1}", value.ToScientificString());
+            var scientific = $"{whole[0]}.{whole[1..3]}e{whole.Length - 1}";
+            Assert.True(scientific == value.ToScientificString(), $"{value:R}: {value.ToScientificString()}, not {scientific}");
             Assert.Equal(whole[..3], value.ToShortString().Replace(".", "")[..3]);
         }
     }
@@ -91,6 +139,27 @@ public class ShortStringTests
         Assert.Equal("+179cj", reward.Of(double.MaxValue));
         // Whole numbers below 1000 are made once for the whole game.
         Assert.Same(new ShortText().Of(7), Extensions.ToShortString(6.6));
+    }
+
+    [Fact]
+    public void A_short_text_writes_the_same_amount_again_after_a_change_of_notation()
+    {
+        var text = new ShortText();
+        Assert.Equal("4.56Q", text.Of(4.56e18));
+        try
+        {
+            Extensions.scientificNotation = true;
+            Assert.Equal("4.56e18", text.Of(4.56e18));
+        }
+        finally
+        {
+            Extensions.scientificNotation = false;
+        }
+        Assert.Equal("4.56Q", text.Of(4.56e18));
+        Assert.Equal("NaN", text.Of(double.NaN));
+        Assert.Equal("NaN", text.Of(double.NaN));
+        Assert.Equal("0", text.Of(-0.0));
+        Assert.Equal("7", text.Of(7));
     }
 
     [Theory]
