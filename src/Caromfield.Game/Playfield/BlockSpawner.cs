@@ -50,6 +50,11 @@ public sealed class BlockSpawner : SingletonComponent<BlockSpawner>
 
     private Action<double>? _forwardHit;
 
+    // A block's hit credits the score, then is passed on: one handler that does both, in that order,
+    // for the score the block was made under, so that a hit calls one handler instead of a list of two.
+    private Action<double>? _creditAndForward;
+    private ScoreManager? _credited;
+
     /// <summary>Raised at the end of a creation: blocks asked for, life of each, blocks actually placed.</summary>
     public event Action<int, double, int>? OnAllBlocksCreated;
 
@@ -197,10 +202,24 @@ public sealed class BlockSpawner : SingletonComponent<BlockSpawner>
         block.SetLife(life);
         block.SetMaximumLife(maximumLife);
         block.SetScale(blockRadius);
-        if (ScoreManager.Instance is { } score) block.OnBlockHit += score.IncrementScore;
         block.OnBlockDestroyed += RemoveBlock;
-        block.OnBlockHit += _forwardHit ??= ForwardHit;
+        block.OnBlockHit += HitHandler();
         _blocks.Add(block);
+    }
+
+    private Action<double> HitHandler()
+    {
+        if (ScoreManager.Instance is not { } score) return _forwardHit ??= ForwardHit;
+        if (_credited != score || _creditAndForward == null)
+        {
+            _credited = score;
+            _creditAndForward = taken =>
+            {
+                score.IncrementScore(taken);
+                ForwardHit(taken);
+            };
+        }
+        return _creditAndForward;
     }
 
     private void ForwardHit(double taken) => OnAnyBlockHit?.Invoke(taken);

@@ -58,6 +58,10 @@ public sealed class Ball : Component
     private Vector2 _settledVelocity;
     private float _settledRotation = float.NaN;
     private float _settledStep;
+
+    // The last right axis whose angle was worked out, and that angle (Atan2(+0, +0) is +0).
+    private Vector2 _anglesRight;
+    private float _anglesDegrees;
     private Action? _popEnded;
 
     // The splash of one impact: which block was struck, where, and for how much; read by _splash
@@ -233,23 +237,67 @@ public sealed class Ball : Component
         // has changed since it last found nothing worth turning, the answer is the same.
         if (velocity == _settledVelocity && rotation == _settledRotation && step == _settledStep) return;
         var motion = BallPhysics.Normalized(velocity);
-        if (motion == Vector2.Zero) return;
-        var radians = rotation * (MathF.PI / 180f);
-        var (sin, cos) = MathF.SinCos(radians);
-        var right = Vector2.Lerp(new Vector2(cos, sin), motion, step);
-        if (right.LengthSquared() < 1e-10f) return;
-        var degrees = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
-        // Once the ball faces its way, leave the transform alone.
-        var turn = MathF.Abs(((degrees - rotation) % 360f + 540f) % 360f - 180f);
-        if (turn < MinTurn)
+        if (motion == Vector2.Zero)
         {
-            _settledVelocity = velocity;
-            _settledRotation = rotation;
-            _settledStep = step;
+            // A locked ball stands still: nothing to turn until it moves.
+            Settle(velocity, rotation, step);
+            return;
+        }
+        var right = TurnedRight(rotation, motion, step);
+        if (right.LengthSquared() < 1e-10f) return;
+        var degrees = DegreesOf(right);
+        // Once the ball faces its way, leave the transform alone.
+        if (TurnBetween(degrees, rotation) < MinTurn)
+        {
+            Settle(velocity, rotation, step);
             return;
         }
         var parent = transform.parent;
         transform.localRotation = parent == null ? degrees : degrees - parent.rotation;
+    }
+
+    private void Settle(Vector2 velocity, float rotation, float step)
+    {
+        _settledVelocity = velocity;
+        _settledRotation = rotation;
+        _settledStep = step;
+    }
+
+    // The right axis a step of the way from where it points toward the motion. A whole step (every
+    // frame of a tenth of a second or longer) lands on the motion itself from any finite rotation,
+    // as long as neither of its parts is a zero whose sign the blend could flip.
+    private static Vector2 TurnedRight(float rotation, Vector2 motion, float step)
+    {
+        if (step == 1f && motion.X != 0f && motion.Y != 0f && float.IsFinite(rotation)) return motion;
+        var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+        return Vector2.Lerp(new Vector2(cos, sin), motion, step);
+    }
+
+    // The angle of the last axis asked about is kept: the frame after a turn asks about the same one.
+    private float DegreesOf(Vector2 right)
+    {
+        if (BitConverter.SingleToInt32Bits(right.X) != BitConverter.SingleToInt32Bits(_anglesRight.X)
+            || BitConverter.SingleToInt32Bits(right.Y) != BitConverter.SingleToInt32Bits(_anglesRight.Y))
+        {
+            _anglesRight = right;
+            _anglesDegrees = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
+        }
+        return _anglesDegrees;
+    }
+
+    /// <summary>
+    /// The size of the turn from <paramref name="rotation"/> to <paramref name="degrees"/> the short
+    /// way round: |((d - r) % 360 + 540) % 360 - 180|. Under a full turn apart the remainders are
+    /// plain subtractions, and exact ones, so the answer is the same to the last bit.
+    /// </summary>
+    internal static float TurnBetween(float degrees, float rotation)
+    {
+        var difference = degrees - rotation;
+        if (!(MathF.Abs(difference) < 360f)) return MathF.Abs((difference % 360f + 540f) % 360f - 180f);
+        var wrapped = difference + 540f;
+        if (wrapped >= 720f) wrapped -= 720f;
+        else if (wrapped >= 360f) wrapped -= 360f;
+        return MathF.Abs(wrapped - 180f);
     }
 
     // The purchase that brings the ball into play (raised before the level rises, so it still reads -1):
