@@ -26,6 +26,13 @@ public sealed class Sequence : Tween
     private long _pass;
     private bool _forward;
     private bool _entered;
+    private int _callbacks;
+
+    // The pass of the time last moved to, in the direction of that move: where the next move starts.
+    private double _passFoundAt = double.NaN;
+    private bool _passFoundForward;
+    private int _passFoundLoops;
+    private long _passFound;
 
     internal Sequence() : base(null, 0f) => ease = Ease.Linear;
 
@@ -54,6 +61,7 @@ public sealed class Sequence : Tween
         EnsureEditable();
         _lastAt = duration;
         _entries.Add(new Entry(duration, null, callback));
+        _callbacks++;
         return this;
     }
 
@@ -125,8 +133,14 @@ public sealed class Sequence : Tween
         }
         if (_entered && time == position) return;
         var forward = time >= position;
-        var pass = PassAt(position, forward);
+        var pass = position == _passFoundAt && forward == _passFoundForward && loops == _passFoundLoops
+            ? _passFound
+            : PassAt(position, forward);
         var lastPass = PassAt(time, forward);
+        _passFoundAt = time;
+        _passFoundForward = forward;
+        _passFoundLoops = loops;
+        _passFound = lastPass;
         if (!_entered || pass != _pass || forward != _forward) EnterPass(pass, forward);
         while (true)
         {
@@ -151,6 +165,9 @@ public sealed class Sequence : Tween
             EnterPass(pass, forward);
         }
     }
+
+    /// <summary>Forgets the pass kept from the last move, so that the next one works it out again.</summary>
+    internal void ForgetPassFound() => _passFoundAt = double.NaN;
 
     internal override void Rewind()
     {
@@ -205,6 +222,7 @@ public sealed class Sequence : Tween
     /// <summary>The earliest callback not yet run in this pass, up to <paramref name="at"/> (ties in the order added).</summary>
     private Entry? NextCallback(double at)
     {
+        if (_callbacks == 0) return null;
         Entry? next = null;
         foreach (var e in _entries)
             if (e.callback != null && e.token != _passToken && e.at <= at + Slack && (next == null || e.at < next.at)) next = e;

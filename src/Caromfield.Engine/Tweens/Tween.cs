@@ -53,10 +53,15 @@ public abstract partial class Tween
     internal TweenTargetIndex.Listing? listing;
     internal int listedAt;
 
+    // The target as what its liveness is read from, sorted once when it is set rather than on every
+    // frame's check; at most one of them is set.
+    private Transform? _targetTransform;
+    private Component? _targetComponent;
+
     private protected Tween(object? target, float duration)
     {
         var scene = Scene.Active ?? throw new InvalidOperationException("No scene is active: tweens run on the active scene.");
-        this.target = target;
+        SortTarget(target);
         this.duration = duration > 0f ? duration : 0f;
         scene.Tweens.Add(this);
     }
@@ -124,7 +129,7 @@ public abstract partial class Tween
     /// <summary>Changes what <see cref="Tweens.Kill"/> finds this tween by (a sequence has none of its own).</summary>
     public Tween SetTarget(object? target)
     {
-        this.target = target;
+        SortTarget(target);
         if (Root().runner is { } runner) runner.targets.List(this);
         else listing?.index.Unlist(this);
         return this;
@@ -204,7 +209,7 @@ public abstract partial class Tween
     internal abstract void Rewind();
 
     /// <summary>False when what the tween writes to belongs to a destroyed object.</summary>
-    internal virtual bool TargetsAlive() => IsAlive(target);
+    internal virtual bool TargetsAlive() => TargetAlive();
 
     /// <summary>True when the tween moves <paramref name="candidate"/>.</summary>
     internal virtual bool Involves(object candidate) => ReferenceEquals(target, candidate);
@@ -295,6 +300,7 @@ public abstract partial class Tween
     /// </summary>
     private protected long PassAt(double time, bool forward)
     {
+        if (loops == 1) return 0; // the only pass there is
         var q = time / duration;
         var pass = forward ? (long)Math.Ceiling(q - 1e-9) - 1 : (long)Math.Floor(q + 1e-9);
         var last = loops > 0 ? loops - 1 : long.MaxValue;
@@ -316,11 +322,19 @@ public abstract partial class Tween
         return (float)(IsBackwardPass(pass) ? 1 - u : u);
     }
 
-    /// <summary>A transform or component counts as gone once its object was destroyed.</summary>
-    private static bool IsAlive(object? target) => target switch
+    private void SortTarget(object? target)
     {
-        Transform t => t.gameObject?.destroyed != true,
-        Component c => !c.destroyed && c.gameObject?.destroyed != true,
-        _ => true,
-    };
+        this.target = target;
+        _targetTransform = target as Transform;
+        _targetComponent = target as Component;
+    }
+
+    /// <summary>A transform or component counts as gone once its object was destroyed.</summary>
+    private bool TargetAlive()
+    {
+        // The object is read each time: a component may be made before it is added to one.
+        if (_targetTransform != null) return _targetTransform.gameObject?.destroyed != true;
+        if (_targetComponent != null) return !_targetComponent.destroyed && _targetComponent.gameObject?.destroyed != true;
+        return true;
+    }
 }

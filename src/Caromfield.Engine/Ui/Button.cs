@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 
@@ -42,12 +43,23 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!_interactable || !isActiveAndEnabled) return false;
         for (var t = transform; t != null; t = t.parent)
-        {
-            var components = t.gameObject.components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is CanvasGroup { enabled: true, interactable: false }) return false;
-        }
+            if (HasClosedGroup(t.gameObject.components)) return false;
         return true;
+    }
+
+    // Asked of every button's parents every frame: the object's list is walked as the list it is,
+    // not through the read-only interface it is handed out as.
+    private static bool HasClosedGroup(IReadOnlyList<Component> components)
+    {
+        if (components is List<Component> list)
+        {
+            foreach (var c in CollectionsMarshal.AsSpan(list))
+                if (c is CanvasGroup { enabled: true, interactable: false }) return true;
+            return false;
+        }
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { enabled: true, interactable: false }) return true;
+        return false;
     }
 
     /// <summary>Runs the click listeners as a pointer click would (nothing when not interactable).</summary>

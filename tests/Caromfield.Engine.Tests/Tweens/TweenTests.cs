@@ -234,4 +234,24 @@ public sealed class TweenTests
         Assert.False(scale.isActive || fade.isActive || fill.isActive || sequence.isActive);
         Assert.Equal(0, fixture.Host.Scene.Tweens.Count);
     }
+
+    [Fact]
+    public void A_retargeted_tween_lives_and_dies_with_its_new_target()
+    {
+        using var fixture = new SceneFixture(0.1f);
+        var doomed = new GameObject("doomed");
+        var gauge = doomed.AddComponent<Gauge>();
+        var kept = new GameObject("kept");
+        var toKept = doomed.transform.TweenScale(2f, 1f).SetTarget(kept.transform);
+        var toDoomed = kept.transform.TweenScale(2f, 1f).SetTarget(gauge);
+        var toPlain = new GameObject("plain").transform.TweenScale(2f, 1f).SetTarget(doomed.transform).SetTarget("plain");
+        fixture.Host.RunFrames(2);
+
+        doomed.Destroy();
+        fixture.Host.RunFrames(2);
+
+        Assert.True(toKept.isActive);
+        Assert.False(toDoomed.isActive);
+        Assert.True(toPlain.isActive);
+    }
 }
