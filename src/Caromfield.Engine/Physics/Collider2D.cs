@@ -26,7 +26,18 @@ public abstract class Collider2D : Component
     internal Fixture? fixture;
     internal Body? ownBody;
     internal int worldIndex = -1;
-    internal bool needsBuild;
+
+    internal bool needsBuild
+    {
+        get => _needsBuild;
+        set
+        {
+            _needsBuild = value;
+            if (value && worldIndex >= 0) world.NoteColliderChanged();
+        }
+    }
+
+    private bool _needsBuild;
     internal Vector3 builtScale;
     internal Vector2 syncedPosition;
     internal float syncedRotation;

@@ -342,12 +342,21 @@ public sealed class PhysicsWorld2D
 
     // ---- the step ----------------------------------------------------------------------------
 
+    // Raised by a collider to build and by the transforms of colliders: a static collider's on any
+    // change, one on a body (or kept for its bounds) on a turn or a scale only, the changes it follows.
+    private readonly ChangeFlag _collidersChanged = new();
+
+    internal void NoteColliderChanged() => _collidersChanged.raised = true;
+
     /// <summary>
     /// Builds new or resized shapes; static colliders follow their transforms. A collider whose
-    /// transform kept its world version since the last step is passed over.
+    /// transform kept its world version since the last step is passed over, and all of them while no
+    /// change they follow was raised.
     /// </summary>
     private void SyncColliders()
     {
+        if (!_collidersChanged.raised) return;
+        _collidersChanged.raised = false;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -356,7 +365,12 @@ public sealed class PhysicsWorld2D
             if (c.needsBuild || t.lossyScale != c.builtScale) Build(c);
             var position = t.position;
             c.syncedWorldVersion = t.worldVersion;
-            if (c.ownBody == null) continue;
+            if (c.ownBody == null)
+            {
+                t.frameChangeWatch = _collidersChanged;
+                continue;
+            }
+            t.changeWatch = _collidersChanged;
             var xy = new Vector2(position.X, position.Y);
             var rotation = t.rotation;
             if (xy == c.syncedPosition && rotation == c.syncedRotation) continue;

@@ -15,8 +15,8 @@ public class Transform
     private Vector3 _localScale = Vector3.One;
     private float _localRotation;
 
-    // A stale transform has stale descendants too: a descendant read is refreshed through its
-    // parents first. So a change marking a subtree stops at a transform that is stale already.
+    // A stale transform has stale descendants too: a read refreshes the parents first. So a change
+    // marking a subtree stops at a transform that is stale already.
     // A move keeps every rotation and scale below it (only positions change), so it marks the
     // world position alone; a turn, a scale or a new parent marks the frame (rotation and scale)
     // as well. A transform's frame is stale only while its position is.
@@ -64,12 +64,20 @@ public class Transform
     /// </summary>
     internal int worldVersion;
 
+    /// <summary>Raised by every change of this transform's world values (a static collider's place).</summary>
+    internal ChangeFlag? changeWatch;
+
+    /// <summary>Raised by every change of this transform's world rotation or scale (a moving body's collider).</summary>
+    internal ChangeFlag? frameChangeWatch;
+
     private void MarkWorldStale()
     {
         if (_frameStale) return;
         if (!_worldStale) worldVersion++;
         _worldStale = true;
         _frameStale = true;
+        if (changeWatch != null) changeWatch.raised = true;
+        if (frameChangeWatch != null) frameChangeWatch.raised = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldStale();
     }
 
@@ -78,11 +86,15 @@ public class Transform
         if (_worldStale) return;
         _worldStale = true;
         worldVersion++;
+        if (changeWatch != null) changeWatch.raised = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkPositionStale();
     }
 
     private void RefreshWorld()
     {
+        // Parents first: a fresh transform has fresh parents, so that a change above it, which stops
+        // at a stale transform, can never stop above a fresh one.
+        if (_parent is { _worldStale: true }) _parent.RefreshWorld();
         // The same arithmetic as walking up the parents on every read, so the same values.
         _position = _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
         _worldStale = false;

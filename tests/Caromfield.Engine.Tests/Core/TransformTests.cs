@@ -13,6 +13,7 @@ public sealed class TransformTests
         "root moved", "middle turned", "middle scaled", "leaf moved", "leaf reparented", "root reparented under another",
         "root moved + middle turned", "leaf moved + middle scaled", "middle moved + root reparented under another",
         "leaf moved + leaf turned + root moved",
+        "root moved + leaf read + root moved", "middle moved + leaf read + middle scaled + leaf read + root moved",
     ];
 
     [Theory]
@@ -36,12 +37,13 @@ public sealed class TransformTests
         {
             switch (step)
             {
-                case "root moved": root.localPosition = new Vector3(20f, 0f, 0f); break;
-                case "middle moved": middle.localPosition = new Vector3(0f, 7f, 0f); break;
+                case "root moved": root.localPosition += new Vector3(10f, 0f, 0f); break;
+                case "middle moved": middle.localPosition += new Vector3(0f, 2f, 0f); break;
                 case "middle turned": middle.localRotation = 90f; break;
                 case "middle scaled": middle.localScale = new Vector3(2f, 3f, 1f); break;
                 case "leaf moved": leaf.position = new Vector3(0f, 0f, 0f); break;
                 case "leaf turned": leaf.localRotation = 30f; break;
+                case "leaf read": _ = leaf.position; break;
                 case "leaf reparented": leaf.SetParent(other, worldPositionStays: false); break;
                 case "root reparented under another": root.SetParent(other, worldPositionStays: false); break;
                 default: throw new ArgumentException(step);

@@ -110,21 +110,26 @@ public class BodyTests
     }
 
     [Theory]
-    [InlineData(false, 0.8f, 1f)]   // a wall moved: its face goes from x = 1.5 to x = 0.3
-    [InlineData(false, 2f, 3.4f)]   // a wall widened by its scale
-    [InlineData(true, 0.8f, 1f)]    // a block moved: its edge goes from x = 1.5 to x = 0.3
-    [InlineData(true, 2f, 3.4f)]    // a block grown by its scale (resized in place)
-    public void A_static_collider_moved_or_scaled_by_its_transform_is_hit_at_its_new_face(bool circle, float x, float scale)
+    [InlineData(false, 0.8f, 1f, false)]   // a wall moved: its face goes from x = 1.5 to x = 0.3
+    [InlineData(false, 2f, 3.4f, false)]   // a wall widened by its scale
+    [InlineData(true, 0.8f, 1f, false)]    // a block moved: its edge goes from x = 1.5 to x = 0.3
+    [InlineData(true, 2f, 3.4f, false)]    // a block grown by its scale (resized in place)
+    [InlineData(false, 0.8f, 1f, true)]    // a wall moved by its parent, after steps in which nothing moved
+    [InlineData(true, 0.8f, 1f, true)]     // a block moved by its parent
+    public void A_static_collider_moved_or_scaled_by_its_transform_is_hit_at_its_new_face(bool circle, float x, float scale, bool byParent)
     {
         using var fixture = new SceneFixture();
         Collider2D target = circle
             ? Block("Target", new Vector2(2f, 0f), 0.5f)
             : Wall("Target", new Vector2(2f, 0f), new Vector2(1f, 10f));
+        var parent = new GameObject("Parent").transform;
+        target.transform.SetParent(parent);
         var ball = Ball("Ball", new Vector2(-0.5f, 0f), new Vector2(3f, 0f));
         var log = ball.AddComponent<ContactLog>();
         fixture.Host.RunFrames(3); // the collider is built where it started
 
-        target.transform.position = new Vector3(x, 0f, 0f);
+        if (byParent) parent.localPosition = new Vector3(x - 2f, 0f, 0f);
+        else target.transform.position = new Vector3(x, 0f, 0f);
         target.transform.localScale = circle ? new Vector3(scale, scale, 1f) : new Vector3(scale, 1f, 1f);
         fixture.Host.RunSeconds(0.6);
 
