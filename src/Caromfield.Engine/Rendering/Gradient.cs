@@ -24,6 +24,10 @@ public sealed class Gradient
     private GradientColorKey[] _colorKeys = [];
     private GradientAlphaKey[] _alphaKeys = [];
 
+    // Every alpha key holds this same finite value (the usual opaque ramp): interpolating between
+    // them gives it back exactly, so it is returned without a search. NaN when the keys differ.
+    private float _constantAlpha = 1f;
+
     public GradientMode mode = GradientMode.Blend;
 
     /// <summary>An empty gradient: white, fully opaque everywhere.</summary>
@@ -56,6 +60,7 @@ public sealed class Gradient
             _alphaKeys[i] = alphaKeys[i] with { time = Clamp01(alphaKeys[i].time) };
         SortStable(_colorKeys, static k => k.time);
         SortStable(_alphaKeys, static k => k.time);
+        _constantAlpha = ConstantAlpha(_alphaKeys);
     }
 
     /// <summary>The colour at <paramref name="t"/> (clamped to 0..1; NaN reads as 0).</summary>
@@ -85,8 +90,8 @@ public sealed class Gradient
 
     private float EvaluateAlpha(float t)
     {
+        if (!float.IsNaN(_constantAlpha)) return _constantAlpha;
         var keys = _alphaKeys;
-        if (keys.Length == 0) return 1f;
         if (t <= keys[0].time) return keys[0].alpha;
         for (var i = 1; i < keys.Length; i++)
         {
@@ -98,6 +103,17 @@ public sealed class Gradient
             return span <= 0f ? next.alpha : prev.alpha + (next.alpha - prev.alpha) * ((t - prev.time) / span);
         }
         return keys[^1].alpha;
+    }
+
+    // -0 is left out: -0 plus the +0 of an interpolation between equal keys reads +0.
+    private static float ConstantAlpha(GradientAlphaKey[] keys)
+    {
+        if (keys.Length == 0) return 1f;
+        var alpha = keys[0].alpha;
+        if (!float.IsFinite(alpha) || (alpha == 0f && float.IsNegative(alpha))) return float.NaN;
+        foreach (var key in keys)
+            if (BitConverter.SingleToInt32Bits(key.alpha) != BitConverter.SingleToInt32Bits(alpha)) return float.NaN;
+        return alpha;
     }
 
     private static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;

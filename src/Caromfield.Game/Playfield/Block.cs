@@ -234,6 +234,17 @@ public sealed class Block : Component, ILocalizedText
         UpdateUI();
     }
 
+    /// <summary>
+    /// <see cref="SetLife"/> then <see cref="SetMaximumLife"/>, with the look brought up to date once,
+    /// for both (a new block).
+    /// </summary>
+    public void SetLives(double life, double maximumLife)
+    {
+        TakeLife(life);
+        _maxLife = maximumLife;
+        UpdateUI();
+    }
+
     /// <summary>Sets the block's scale; 0 or less puts back the template's scale.</summary>
     public void SetScale(float value)
     {

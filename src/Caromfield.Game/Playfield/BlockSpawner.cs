@@ -199,8 +199,7 @@ public sealed class BlockSpawner : SingletonComponent<BlockSpawner>
         var template = GameManager.GameSettings.BlockTemplate
             ?? throw new InvalidOperationException("The game settings have no block template.");
         var block = template.Instantiate(position, transform);
-        block.SetLife(life);
-        block.SetMaximumLife(maximumLife);
+        block.SetLives(life, maximumLife);
         block.SetScale(blockRadius);
         block.OnBlockDestroyed += RemoveBlock;
         block.OnBlockHit += HitHandler();

@@ -52,6 +52,31 @@ public sealed class GradientTests
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), Round(fade.Evaluate(0.5f)));
     }
 
+    // Alpha keys that all hold one value give it exactly everywhere; one key apart from the others
+    // still blends (the last case: 1 at 0 and 0.5, 0 at 1).
+    [Theory]
+    [InlineData(new[] { 0.7f, 0.7f, 0.7f }, 0.2f, 0.7f)]
+    [InlineData(new[] { 0.7f, 0.7f, 0.7f }, 0.9f, 0.7f)]
+    [InlineData(new[] { 1f, 1f, 0f }, 0.25f, 1f)]
+    [InlineData(new[] { 1f, 1f, 0f }, 0.75f, 0.5f)]
+    public void Alpha_of_equal_keys_is_their_value_and_of_unequal_keys_a_blend(float[] alphas, float t, float alpha)
+    {
+        var gradient = new Gradient(
+            [new GradientColorKey(Color.red, 0f), new GradientColorKey(Color.blue, 1f)],
+            [new GradientAlphaKey(alphas[0], 0f), new GradientAlphaKey(alphas[1], 0.5f), new GradientAlphaKey(alphas[2], 1f)]);
+
+        Assert.Equal(alpha, gradient.Evaluate(t).a);
+    }
+
+    [Fact]
+    public void New_keys_replace_the_alpha_of_the_old_ones()
+    {
+        var gradient = Gradient.TwoColor(Color.white, Color.white);
+        gradient.SetKeys([new GradientColorKey(Color.white, 0f)], [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
+
+        Assert.Equal(0.5f, gradient.Evaluate(0.5f).a);
+    }
+
     private static Color Round(Color c) =>
         new(MathF.Round(c.r, 4), MathF.Round(c.g, 4), MathF.Round(c.b, 4), MathF.Round(c.a, 4));
 }
