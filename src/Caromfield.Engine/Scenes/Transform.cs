@@ -149,8 +149,9 @@ public class Transform
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be its own ancestor.");
         var wasActive = gameObject.activeInHierarchy;
-        var world = position;
-        var worldScale = lossyScale;
+        // Read only when kept: reading works the world values out (a new object under its parent does not need them).
+        var world = worldPositionStays ? position : default;
+        var worldScale = worldPositionStays ? lossyScale : default;
         _parent?._children.Remove(this);
         _parent?.SubtreeChanged();
         _parent = newParent;
