@@ -127,7 +127,7 @@ public sealed class Upgrade
         return true;
     }
 
-    /// <summary>Redraws the whole row (the buy button's state is left to <see cref="RefreshUpgradeText"/>).</summary>
+    /// <summary>Redraws the whole row (the buy button's state is left to <see cref="RefreshUpgradeText()"/>).</summary>
     public void UpdateUI()
     {
         if (_ui == null) return;
@@ -149,21 +149,37 @@ public sealed class Upgrade
     /// <summary>The light refresh after the score or the game level changed: buy state, arrow and hint.</summary>
     public void RefreshUpgradeText()
     {
+        var gate = new PrestigeGate();
+        RefreshUpgradeText(ref gate);
+    }
+
+    /// <summary>
+    /// The light refresh of one row among several: the rows refreshed with the same <paramref name="gate"/>
+    /// share its answers (the cohort's unlock rule and the game level), asked by the first locked prestige row.
+    /// </summary>
+    internal void RefreshUpgradeText(ref PrestigeGate gate)
+    {
         if (_ui == null) return;
-        // A locked prestige line asks the cohort for its unlock level once for the buy state and the
-        // progress both (this runs on every frame): nothing between the two can change the answer.
-        var lockedPrestige = data.IsPrestige && _currentLevel < 0;
-        var unlockLevel = lockedPrestige ? data.GetPrestigeLevelUnlock() : 0;
-        var canBuy = lockedPrestige ? ReachedLevel() >= unlockLevel : CanPayNextLevel();
+        if (!data.IsPrestige || _currentLevel >= 0)
+        {
+            var canPay = CanPayNextLevel();
+            _ui.SetButton(canPay);
+            UpdateUpgradeArrow(canPay);
+            UpdateTutorial(canPay);
+            return;
+        }
+        // A locked prestige line follows the game level: its progress, then its "Prestige" action.
+        var unlockLevel = data.GetPrestigeLevelUnlock(gate.EarlierPrestige());
+        var reached = gate.ReachedLevel();
+        var canBuy = reached >= unlockLevel;
         _ui.SetButton(canBuy);
         UpdateUpgradeArrow(canBuy);
         UpdateTutorial(canBuy);
-        // A locked prestige line follows the game level: its progress, then its "Prestige" action.
-        if (lockedPrestige) _ui.SetPrestigeState(ReachedLevel(), unlockLevel, _firstLevelValue * GetMultiplier());
+        _ui.SetPrestigeState(reached, unlockLevel, _firstLevelValue * GetMultiplier());
     }
 
     // The game level as shown (counted from 1).
-    private static int ReachedLevel() => (LevelSystem.Instance?.GetCurrentLevel() ?? 0) + 1;
+    internal static int ReachedLevel() => (LevelSystem.Instance?.GetCurrentLevel() ?? 0) + 1;
 
     public void Display()
     {

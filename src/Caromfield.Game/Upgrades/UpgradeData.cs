@@ -46,7 +46,7 @@ public sealed record UpgradeData
     /// <summary>Unlocked by game level after a confirmation and the prestige sequence; its ball splashes.</summary>
     public bool IsPrestige { get; init; }
 
-    /// <summary>The displayed game level (from 1) that unlocks a prestige line. Read it through <see cref="GetPrestigeLevelUnlock"/>.</summary>
+    /// <summary>The displayed game level (from 1) that unlocks a prestige line. Read it through <see cref="GetPrestigeLevelUnlock()"/>.</summary>
     public int PrestigeLevelUnlock { get; init; }
 
     /// <summary>Hint texts, parallel to <see cref="TutorialLevels"/>.</summary>
@@ -65,8 +65,10 @@ public sealed record UpgradeData
     /// The unlock level of a prestige line: <see cref="PrestigeLevelUnlock"/>, halved (truncated) for
     /// players of the "Earlier Prestige" cohort. The cohort is asked at every call.
     /// </summary>
-    public int GetPrestigeLevelUnlock() =>
-        Cohorts.Is(Cohorts.EarlierPrestige) ? PrestigeLevelUnlock / 2 : PrestigeLevelUnlock;
+    public int GetPrestigeLevelUnlock() => GetPrestigeLevelUnlock(Cohorts.Is(Cohorts.EarlierPrestige));
+
+    /// <summary>The unlock level of a prestige line for a player who is (or is not) in the "Earlier Prestige" cohort.</summary>
+    public int GetPrestigeLevelUnlock(bool earlierPrestige) => earlierPrestige ? PrestigeLevelUnlock / 2 : PrestigeLevelUnlock;
 
     public override string ToString() => Id;
 }

@@ -93,8 +93,10 @@ public sealed class BallsManager : SingletonComponent<BallsManager>
     public void UpdateUI()
     {
         TapManager.Instance?.UpdateUI();
-        foreach (var ball in balls) ball.Upgrade.RefreshUpgradeText();
-        foreach (var ball in prestigeBalls) ball.Upgrade.RefreshUpgradeText();
+        // Every locked prestige row asks the cohort and the game level alike: once for them all.
+        var gate = new PrestigeGate();
+        foreach (var ball in balls) ball.Upgrade.RefreshUpgradeText(ref gate);
+        foreach (var ball in prestigeBalls) ball.Upgrade.RefreshUpgradeText(ref gate);
     }
 
     /// <summary>A booster's start: every ball moves at <paramref name="mult"/> times its speed.</summary>
