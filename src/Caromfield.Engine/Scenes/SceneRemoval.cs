@@ -21,7 +21,15 @@ public sealed partial class Scene
         _torn.Clear();
     }
 
-    private static void RemoveDestroyed<T>(List<T> list, int count, int firstIndex) where T : Component
+    private static void RemoveDestroyed<T>(List<T> list, int count, int firstIndex) where T : Component =>
+        RemoveDestroyed<T, ComponentEntries<T>>(list, count, firstIndex);
+
+    private static void RemoveDestroyed(List<GameObject> list, int count, int firstIndex) =>
+        RemoveDestroyed<GameObject, ObjectEntries>(list, count, firstIndex);
+
+    // The entries before the first torn down one are found by halving (the list is in order of
+    // the entries' indices); from there the survivors move down over the destroyed.
+    private static void RemoveDestroyed<T, TEntries>(List<T> list, int count, int firstIndex) where TEntries : struct, IEntries<T>
     {
         if (count == 0) return;
         var items = CollectionsMarshal.AsSpan(list);
@@ -30,7 +38,7 @@ public sealed partial class Scene
         while (lo < hi)
         {
             var mid = (lo + hi) >>> 1;
-            if (items[mid].creationIndex < firstIndex) lo = mid + 1;
+            if (TEntries.Index(items[mid]) < firstIndex) lo = mid + 1;
             else hi = mid;
         }
         var write = lo;
@@ -38,33 +46,30 @@ public sealed partial class Scene
         for (var removed = 0; read < items.Length && removed < count; read++)
         {
             var item = items[read];
-            if (item.destroyed) removed++;
+            if (TEntries.Destroyed(item)) removed++;
             else items[write++] = item;
         }
         Close(list, items, read, write);
     }
 
-    private static void RemoveDestroyed(List<GameObject> list, int count, int firstIndex)
+    // How a list's entries give their place in it and whether they are destroyed; as struct type
+    // arguments, so the walk is compiled for each kind and makes no calls through an interface.
+    private interface IEntries<in T>
     {
-        if (count == 0) return;
-        var items = CollectionsMarshal.AsSpan(list);
-        var lo = 0;
-        var hi = items.Length;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (items[mid].registrationIndex < firstIndex) lo = mid + 1;
-            else hi = mid;
-        }
-        var write = lo;
-        var read = lo;
-        for (var removed = 0; read < items.Length && removed < count; read++)
-        {
-            var item = items[read];
-            if (item.destroyed) removed++;
-            else items[write++] = item;
-        }
-        Close(list, items, read, write);
+        static abstract int Index(T entry);
+        static abstract bool Destroyed(T entry);
+    }
+
+    private readonly struct ComponentEntries<T> : IEntries<T> where T : Component
+    {
+        public static int Index(T entry) => entry.creationIndex;
+        public static bool Destroyed(T entry) => entry.destroyed;
+    }
+
+    private readonly struct ObjectEntries : IEntries<GameObject>
+    {
+        public static int Index(GameObject entry) => entry.registrationIndex;
+        public static bool Destroyed(GameObject entry) => entry.destroyed;
     }
 
     // Moves the entries from read on down to write and drops what is left over.
