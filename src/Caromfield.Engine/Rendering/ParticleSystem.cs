@@ -130,6 +130,7 @@ public sealed class ParticleSystem : Renderer2D
         if (_emitting) return;
         _emitting = true;
         _playing = true;
+        updateIdle = false;
         _emitTime = 0f;
         _rateCarry = 0f;
         _nextBurst = 0;
@@ -151,6 +152,7 @@ public sealed class ParticleSystem : Renderer2D
         // Spawning moves nothing, so every particle of one emission leaves from the same place.
         var from = new EmissionFrame(this);
         for (var i = 0; i < count && _count < _pool.Length; i++) Spawn(in from);
+        if (_count > 0) updateIdle = false;
     }
 
     /// <summary>Where the particles of one emission leave from: the transform as it is then.</summary>
@@ -181,6 +183,8 @@ public sealed class ParticleSystem : Renderer2D
         Simulate(dt);
         if (_emitting) AdvanceEmission(dt);
         if (_playing && !_emitting && _count == 0) Finish();
+        // Nothing alive and nothing to emit: later frames would do nothing until Play or Emit.
+        updateIdle = _count == 0 && !_emitting && !_playing;
     }
 
     private void AdvanceEmission(float dt)

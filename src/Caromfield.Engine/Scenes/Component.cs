@@ -29,6 +29,12 @@ public abstract class Component
     internal bool destroyed;
     internal int creationIndex;
 
+    /// <summary>
+    /// Set by a component whose <see cref="Update"/> would do nothing until one of its own methods
+    /// changes its state (a particle system with no particles and nothing to emit): frames pass it over.
+    /// </summary>
+    internal bool updateIdle;
+
     public bool enabled
     {
         get => _enabled;

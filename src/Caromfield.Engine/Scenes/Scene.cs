@@ -212,7 +212,7 @@ public sealed partial class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _updaters[i];
-            if (c.started && c.isActiveAndEnabled) c.CallUpdate();
+            if (c.started && !c.updateIdle && c.isActiveAndEnabled) c.CallUpdate();
         }
     }
 

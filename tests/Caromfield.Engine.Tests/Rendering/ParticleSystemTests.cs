@@ -42,6 +42,32 @@ public sealed class ParticleSystemTests
         Assert.DoesNotContain(ps.gameObject, fixture.Host.Scene.objects);
     }
 
+    // A system with nothing alive and nothing to emit is passed over by the frames until Play or
+    // Emit: either brings it back, and its particles age and die as ever.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finished_system_passed_over_by_idle_frames_runs_again_after_play_or_emit(bool play)
+    {
+        using var fixture = new SceneFixture();
+        var ps = Burst(5, 0.3f, ParticleStopAction.None);
+        ps.Play();
+        fixture.Host.RunSeconds(0.5);
+        Assert.False(ps.isAlive);
+        fixture.Host.RunSeconds(0.5);
+
+        if (play) ps.Play();
+        else ps.Emit(5);
+        Assert.Equal(5, ps.particleCount);
+        Assert.Equal(play, ps.isPlaying);
+        fixture.Host.RunSeconds(0.2);
+        Assert.Equal(5, ps.particleCount);
+        fixture.Host.RunSeconds(0.2);
+
+        Assert.Equal(0, ps.particleCount);
+        Assert.False(ps.isPlaying);
+    }
+
     [Fact]
     public void Stop_lets_live_particles_finish_and_disable_deactivates_the_object()
     {
