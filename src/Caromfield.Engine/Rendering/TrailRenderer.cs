@@ -39,7 +39,17 @@ public sealed class TrailRenderer : Renderer2D
     public float minVertexDistance = 0.1f;
 
     /// <summary>While false no points are added; the existing ones still age and vanish.</summary>
-    public bool emitting = true;
+    public bool emitting
+    {
+        get => _emitting;
+        set
+        {
+            _emitting = value;
+            if (value) lateUpdateIdle = false;
+        }
+    }
+
+    private bool _emitting = true;
 
     public int capacity
     {
@@ -77,7 +87,12 @@ public sealed class TrailRenderer : Renderer2D
     {
         var now = Time.timeAsDouble;
         while (_count > 0 && now - _points[_oldest].birth >= time) RemoveOldest();
-        if (!emitting) return;
+        if (!_emitting)
+        {
+            // No points and none to add: later frames would do nothing until it emits again.
+            lateUpdateIdle = _count == 0;
+            return;
+        }
         var here = Head();
         if (_count > 0 && Vector2.DistanceSquared(here, Newest().position) < minVertexDistance * minVertexDistance) return;
         if (_count == _points.Length) RemoveOldest();

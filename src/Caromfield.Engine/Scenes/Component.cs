@@ -35,6 +35,9 @@ public abstract class Component
     /// </summary>
     internal bool updateIdle;
 
+    /// <summary>The same for <see cref="LateUpdate"/> (a trail with no points that adds none).</summary>
+    internal bool lateUpdateIdle;
+
     public bool enabled
     {
         get => _enabled;

@@ -222,7 +222,7 @@ public sealed partial class Scene
         for (var i = 0; i < count; i++)
         {
             var c = _lateUpdaters[i];
-            if (c.started && c.isActiveAndEnabled) c.CallLateUpdate();
+            if (c.started && !c.lateUpdateIdle && c.isActiveAndEnabled) c.CallLateUpdate();
         }
     }
 

@@ -28,6 +28,28 @@ public sealed class TrailRendererTests
             Assert.True(trail.GetPosition(i).X > trail.GetPosition(i - 1).X, "points run from the oldest to the newest");
     }
 
+    // A trail that stopped and emptied is passed over by the frames; emitting again brings it back.
+    [Fact]
+    public void A_trail_turned_off_until_empty_follows_again_once_it_emits()
+    {
+        using var fixture = new SceneFixture();
+        var ball = new GameObject("ball");
+        ball.AddComponent<Mover>();
+        var trail = ball.AddComponent<TrailRenderer>();
+        trail.time = 0.5f;
+        trail.minVertexDistance = 0.1f;
+        fixture.Host.RunSeconds(1);
+        trail.emitting = false;
+        fixture.Host.RunSeconds(1);
+        Assert.Equal(0, trail.positionCount);
+
+        trail.emitting = true;
+        fixture.Host.RunSeconds(1);
+
+        Assert.InRange(trail.positionCount, 13, 16);
+        Assert.InRange(ball.transform.position.X - trail.GetPosition(trail.positionCount - 1).X, 0f, 0.1f + 0.001f);
+    }
+
     [Fact]
     public void A_full_ring_drops_its_oldest_points_and_clear_forgets_them_all()
     {
