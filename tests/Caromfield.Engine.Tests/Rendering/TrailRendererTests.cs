@@ -11,11 +11,7 @@ public sealed class TrailRendererTests
     public void A_moving_trail_keeps_only_the_points_of_its_lifetime()
     {
         using var fixture = new SceneFixture();
-        var ball = new GameObject("ball");
-        ball.AddComponent<Mover>();
-        var trail = ball.AddComponent<TrailRenderer>();
-        trail.time = 0.5f;
-        trail.minVertexDistance = 0.1f;
+        var (ball, trail) = MovingTrail();
 
         fixture.Host.RunSeconds(3);
 
@@ -28,16 +24,23 @@ public sealed class TrailRendererTests
             Assert.True(trail.GetPosition(i).X > trail.GetPosition(i - 1).X, "points run from the oldest to the newest");
     }
 
-    // A trail that stopped and emptied is passed over by the frames; emitting again brings it back.
-    [Fact]
-    public void A_trail_turned_off_until_empty_follows_again_once_it_emits()
+    // A trail of points living 0.5 s, dropped every 0.1 units, on an object moving 3 units a second.
+    private static (GameObject ball, TrailRenderer trail) MovingTrail()
     {
-        using var fixture = new SceneFixture();
         var ball = new GameObject("ball");
         ball.AddComponent<Mover>();
         var trail = ball.AddComponent<TrailRenderer>();
         trail.time = 0.5f;
         trail.minVertexDistance = 0.1f;
+        return (ball, trail);
+    }
+
+    // A trail that stopped and emptied is passed over by the frames; emitting again brings it back.
+    [Fact]
+    public void A_trail_turned_off_until_empty_follows_again_once_it_emits()
+    {
+        using var fixture = new SceneFixture();
+        var (ball, trail) = MovingTrail();
         fixture.Host.RunSeconds(1);
         trail.emitting = false;
         fixture.Host.RunSeconds(1);
