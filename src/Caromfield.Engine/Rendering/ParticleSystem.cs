@@ -126,7 +126,7 @@ public sealed class ParticleSystem : Renderer2D
     /// <summary>Starts emitting from the beginning of the duration; does nothing while already emitting.</summary>
     public void Play()
     {
-        if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];
+        EnsurePool();
         if (_emitting) return;
         _emitting = true;
         _playing = true;
@@ -147,12 +147,17 @@ public sealed class ParticleSystem : Renderer2D
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];
+        EnsurePool();
         if (count <= 0 || _count >= _pool.Length) return;
         // Spawning moves nothing, so every particle of one emission leaves from the same place.
         var from = new EmissionFrame(this);
         for (var i = 0; i < count && _count < _pool.Length; i++) Spawn(in from);
         if (_count > 0) updateIdle = false;
+    }
+
+    private void EnsurePool()
+    {
+        if (_pool.Length != _maxParticles) _pool = new Particle[_maxParticles];
     }
 
     /// <summary>Where the particles of one emission leave from: the transform as it is then.</summary>

@@ -77,22 +77,11 @@ public abstract class Component
     internal void CallOnApplicationQuit() => OnApplicationQuit();
     internal void CallOnCollisionEnter2D(Collision2D collision) => OnCollisionEnter2D(collision);
 
-    /// <summary>Whether the component's type overrides <see cref="OnCollisionEnter2D"/> (found once per component).</summary>
-    internal bool handlesCollisions
-    {
-        get
-        {
-            if (!_phasesKnown)
-            {
-                _phases = ComponentPhases.Of(GetType());
-                _phasesKnown = true;
-            }
-            return (_phases & Phases.CollisionEnter) != 0;
-        }
-    }
+    /// <summary>The per-frame methods and callbacks the component's type overrides, kept by its scene when it joins.</summary>
+    internal Phases phases;
 
-    private Phases _phases;
-    private bool _phasesKnown;
+    /// <summary>Whether the component's type overrides <see cref="OnCollisionEnter2D"/>.</summary>
+    internal bool handlesCollisions => (phases & Phases.CollisionEnter) != 0;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Caromfield.Engine.Scenes;
 
 /// <summary>An object in the scene: a transform, components and an active flag.</summary>
@@ -42,6 +44,9 @@ public sealed class GameObject
     }
 
     public IReadOnlyList<Component> components => _components;
+
+    /// <summary>The components as the list holds them, for the engine's loops run every frame (read only).</summary>
+    internal ReadOnlySpan<Component> componentSpan => CollectionsMarshal.AsSpan(_components);
 
     public bool activeSelf => _activeSelf;
 

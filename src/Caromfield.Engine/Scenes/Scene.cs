@@ -95,6 +95,7 @@ public sealed partial class Scene
     private void Track(Component component)
     {
         _components.Add(component);
+        component.phases = ComponentPhases.Of(component.GetType());
         var lists = ListsOf(component);
         if ((lists & Lists.FixedUpdaters) != 0) _fixedUpdaters.Add(component);
         if ((lists & Lists.Updaters) != 0) _updaters.Add(component);
@@ -118,7 +119,7 @@ public sealed partial class Scene
     // tracked and when it is torn down, so the removal knows how many entries each list has lost.
     private static Lists ListsOf(Component component)
     {
-        var phases = ComponentPhases.Of(component.GetType());
+        var phases = component.phases;
         var lists = Lists.None;
         if ((phases & Phases.FixedUpdate) != 0) lists |= Lists.FixedUpdaters;
         if ((phases & Phases.Update) != 0) lists |= Lists.Updaters;

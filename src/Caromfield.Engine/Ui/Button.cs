@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Caromfield.Engine.Rendering;
 using Caromfield.Engine.Scenes;
 
@@ -42,24 +41,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public bool IsInteractable()
     {
         if (!_interactable || !isActiveAndEnabled) return false;
+        // Asked of every button's parents every frame: the lists are walked as they are held, not
+        // through the read-only interface they are handed out as.
         for (var t = transform; t != null; t = t.parent)
-            if (HasClosedGroup(t.gameObject.components)) return false;
+            foreach (var c in t.gameObject.componentSpan)
+                if (c is CanvasGroup { enabled: true, interactable: false }) return false;
         return true;
-    }
-
-    // Asked of every button's parents every frame: the object's list is walked as the list it is,
-    // not through the read-only interface it is handed out as.
-    private static bool HasClosedGroup(IReadOnlyList<Component> components)
-    {
-        if (components is List<Component> list)
-        {
-            foreach (var c in CollectionsMarshal.AsSpan(list))
-                if (c is CanvasGroup { enabled: true, interactable: false }) return true;
-            return false;
-        }
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is CanvasGroup { enabled: true, interactable: false }) return true;
-        return false;
     }
 
     /// <summary>Runs the click listeners as a pointer click would (nothing when not interactable).</summary>

@@ -160,22 +160,15 @@ public sealed class Upgrade
     internal void RefreshUpgradeText(ref PrestigeGate gate)
     {
         if (_ui == null) return;
-        if (!data.IsPrestige || _currentLevel >= 0)
-        {
-            var canPay = CanPayNextLevel();
-            _ui.SetButton(canPay);
-            UpdateUpgradeArrow(canPay);
-            UpdateTutorial(canPay);
-            return;
-        }
-        // A locked prestige line follows the game level: its progress, then its "Prestige" action.
-        var unlockLevel = data.GetPrestigeLevelUnlock(gate.EarlierPrestige());
-        var reached = gate.ReachedLevel();
-        var canBuy = reached >= unlockLevel;
+        var lockedPrestige = data.IsPrestige && _currentLevel < 0;
+        var unlockLevel = lockedPrestige ? data.GetPrestigeLevelUnlock(gate.EarlierPrestige()) : 0;
+        var reached = lockedPrestige ? gate.ReachedLevel() : 0;
+        var canBuy = lockedPrestige ? reached >= unlockLevel : CanPayNextLevel();
         _ui.SetButton(canBuy);
         UpdateUpgradeArrow(canBuy);
         UpdateTutorial(canBuy);
-        _ui.SetPrestigeState(reached, unlockLevel, _firstLevelValue * GetMultiplier());
+        // A locked prestige line follows the game level: its progress, then its "Prestige" action.
+        if (lockedPrestige) _ui.SetPrestigeState(reached, unlockLevel, _firstLevelValue * GetMultiplier());
     }
 
     // The game level as shown (counted from 1).

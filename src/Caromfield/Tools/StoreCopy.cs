@@ -37,11 +37,7 @@ public sealed class StoreCopy : IDisposable
             if (File.Exists(storePath + "-wal")) CopyRegular(storePath + "-wal", copy + "-wal");
             return new StoreCopy(folder, new SqliteKeyValueStore(copy));
         }
-        catch (StoreUnreadableException e)
-        {
-            problem = e.Message.Replace(copy, storePath, StringComparison.Ordinal);
-        }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is StoreUnreadableException or Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
         {
             problem = e.Message.Replace(copy, storePath, StringComparison.Ordinal);
         }

@@ -7,8 +7,8 @@ using Caromfield.Game.Idle;
 namespace Caromfield.Game.Ui.Menus;
 
 /// <summary>
-/// The statistics page, over the settings page: one row per statistic of <see cref="PlayerStats"/>,
-/// refreshed once a second while it shows. It opens from the settings page's statistics row and
+/// The statistics page, over the settings panel: one row per statistic of <see cref="PlayerStats"/>,
+/// refreshed once a second while it shows. It opens from the trophy button in the panel's title and
 /// closes with its own button or with the settings menu.
 /// </summary>
 public sealed class StatsPage : Component
